@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Updraft.Platform.Physics;
+
+/// <summary>One point where two colliders touch; the normal points from the other collider towards this one.</summary>
+public readonly record struct ContactPoint(Vector3 point, Vector3 normal, Collider thisCollider, Collider otherCollider, float separation);

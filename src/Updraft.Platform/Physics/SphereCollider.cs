@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Updraft.Platform.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+}

@@ -1,0 +1,21 @@
+using System.Collections;
+
+namespace Updraft.Platform.Scenes;
+
+/// <summary>A running routine of a behaviour. Yield null for the next frame, a wait, another routine or
+/// a coroutine to wait for it.</summary>
+public sealed class Coroutine
+{
+    internal readonly Behaviour owner;
+    internal readonly Stack<IEnumerator> stack = new();
+    internal YieldInstruction? wait;
+    internal Coroutine? waitFor;
+
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        stack.Push(routine);
+    }
+
+    public bool isFinished { get; internal set; }
+}
