@@ -2,6 +2,7 @@ using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
 
 namespace Updraft.Platform.Hosting;
@@ -42,6 +43,9 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
+
+    /// <summary>The player's persistent store; a memory store until the host wires the real one in.</summary>
+    public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
 
     internal BehaviourRegistry Behaviours { get; }
     internal CoroutineScheduler Coroutines { get; }

@@ -1,0 +1,29 @@
+namespace Updraft.Platform.Storage;
+
+/// <summary>A store that lives only as long as the process (tests, tools); Save counts how often it was asked.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+
+    public int SaveCount { get; private set; }
+
+    public IReadOnlyDictionary<string, object> Entries => entries;
+
+    public bool HasKey(string key) => entries.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0)
+        => entries.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
+
+    public void SetInt(string key, int value) => entries[key] = value;
+
+    public string GetString(string key, string defaultValue = "")
+        => entries.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value) => entries[key] = value ?? "";
+
+    public void DeleteKey(string key) => entries.Remove(key);
+
+    public void DeleteAll() => entries.Clear();
+
+    public void Save() => SaveCount++;
+}
