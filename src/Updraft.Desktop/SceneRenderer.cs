@@ -76,8 +76,10 @@ internal sealed class SceneRenderer : IDisposable
 
         if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(world, view.Position, camera.farClipPlane);
         SetLighting(world, view.Position);
-        foreach (MeshRenderer renderer in world.meshRenderers)
+        IReadOnlyList<MeshRenderer> renderers = world.meshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer renderer = renderers[i];
             if (!camera.Sees(renderer.gameObject.layer)) continue;
             Mesh? mesh = renderer.GetComponent<MeshFilter>()?.mesh;
             if (mesh is null || mesh.vertexCount == 0) continue;
