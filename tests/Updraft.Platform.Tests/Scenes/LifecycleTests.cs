@@ -73,6 +73,19 @@ public class LifecycleTests
         Assert.Contains(".OnDestroy", r.journal);
     }
 
+    [Theory]
+    [InlineData(0.5f, 4)]
+    [InlineData(0f, -1)]
+    public void A_delayed_destroy_counts_scaled_time(float timeScale, int expectedFrame)
+    {
+        using var host = new HeadlessHost(frameTime: 0.125f);
+        Time.timeScale = timeScale;
+        var go = new GameObject("doomed");
+        EngineObject.Destroy(go, 0.25f);
+        bool destroyed = host.RunUntil(() => go.isDestroyed, 100);
+        Assert.Equal(expectedFrame, destroyed ? host.FramesRun : -1);
+    }
+
     /// <summary>Counts the calls of each callback.</summary>
     private sealed class Counter : Behaviour
     {
