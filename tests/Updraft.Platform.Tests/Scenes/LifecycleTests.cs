@@ -86,6 +86,42 @@ public class LifecycleTests
         Assert.Equal(expectedFrame, destroyed ? host.FramesRun : -1);
     }
 
+    /// <summary>Switches itself to the state it is told in its Awake.</summary>
+    private sealed class SelfSwitcher : Behaviour
+    {
+        public bool enableInAwake;
+        public readonly List<string> journal = new();
+
+        public override void Awake()
+        {
+            journal.Add("Awake");
+            enabled = enableInAwake;
+        }
+
+        public override void OnEnable() => journal.Add("OnEnable");
+        public override void Start() => journal.Add("Start");
+        public override void Update() => journal.Add("Update");
+        public override void OnDisable() => journal.Add("OnDisable");
+    }
+
+    [Theory]
+    [InlineData(true, "Awake OnEnable Start Update")]
+    [InlineData(false, "Awake")]
+    public void Switching_enabled_inside_Awake_gives_one_matching_OnEnable_or_none(bool enableInAwake, string expected)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform);
+        var s = child.AddComponent<SelfSwitcher>();
+        s.enabled = !enableInAwake;
+        s.enableInAwake = enableInAwake;
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(expected, string.Join(' ', s.journal));
+    }
+
     /// <summary>Counts the calls of each callback.</summary>
     private sealed class Counter : Behaviour
     {
