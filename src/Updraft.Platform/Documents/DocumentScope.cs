@@ -16,12 +16,13 @@ internal sealed class DocumentScope
 
     public void AddRoot(GameObject root) => roots.Add(root);
 
-    public GameObject FindObject(string path, ReadContext context)
+    /// <summary>The object at <paramref name="path"/>; errors quote the whole <paramref name="reference"/>.</summary>
+    public GameObject FindObject(string path, string reference, ReadContext context)
     {
         if (path is "" or ".")
         {
             if (isScene)
-                throw context.Error($"reference '{path}': a scene has no single root; start the path with one of {Names(roots)}");
+                throw context.Error($"reference '{reference}': a scene has no single root; start the path with one of {Names(roots)}");
             return roots[0];
         }
 
@@ -30,14 +31,14 @@ internal sealed class DocumentScope
         string walked = "";
         foreach (string name in names)
         {
-            if (name.Length == 0) throw context.Error($"reference '{path}' has an empty name in it");
+            if (name.Length == 0) throw context.Error($"reference '{reference}' has an empty name in it");
             List<GameObject> candidates = current is null ? (isScene ? roots : Children(roots[0])) : Children(current);
             List<GameObject> matches = candidates.FindAll(go => go.name == name);
             string where = current is null ? (isScene ? "the scene" : "the root") : $"'{walked}'";
             if (matches.Count == 0)
-                throw context.Error($"reference '{path}': {where} has no child named '{name}'; {NameSuggestions.For(name, candidates.Select(c => c.name), "its children")}");
+                throw context.Error($"reference '{reference}': {where} has no child named '{name}'; {NameSuggestions.For(name, candidates.Select(c => c.name), "its children")}");
             if (matches.Count > 1)
-                throw context.Error($"reference '{path}': {where} has {matches.Count} children named '{name}'; give them different names");
+                throw context.Error($"reference '{reference}': {where} has {matches.Count} children named '{name}'; give them different names");
             current = matches[0];
             walked = walked.Length == 0 ? name : $"{walked}/{name}";
         }

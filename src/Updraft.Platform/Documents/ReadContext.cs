@@ -39,17 +39,23 @@ public sealed class ReadContext
     /// <summary>Reads <paramref name="value"/> (found here) as a <typeparamref name="T"/>.</summary>
     public T Read<T>(JsonElement value) => (T)ValueReader.Read(typeof(T), value, this, null)!;
 
-    /// <summary>Reads the required member <paramref name="key"/> of <paramref name="obj"/>.</summary>
+    /// <summary>Reads the required member <paramref name="key"/> of <paramref name="obj"/>, which may not be null.</summary>
     public T ReadProperty<T>(JsonElement obj, string key)
     {
         if (!obj.TryGetProperty(key, out JsonElement value)) throw Error($"missing required key '{key}'");
-        return Property(key).Read<T>(value);
+        return ReadNonNull<T>(key, value);
     }
 
-    /// <summary>Reads the member <paramref name="key"/> of <paramref name="obj"/>, or gives <paramref name="fallback"/>
-    /// when it is absent.</summary>
+    /// <summary>Reads the member <paramref name="key"/> of <paramref name="obj"/>, which may not be null, or gives
+    /// <paramref name="fallback"/> when it is absent.</summary>
     public T ReadProperty<T>(JsonElement obj, string key, T fallback)
-        => obj.TryGetProperty(key, out JsonElement value) ? Property(key).Read<T>(value) : fallback;
+        => obj.TryGetProperty(key, out JsonElement value) ? ReadNonNull<T>(key, value) : fallback;
+
+    private T ReadNonNull<T>(string key, JsonElement value)
+    {
+        ReadContext at = Property(key);
+        return value.ValueKind == JsonValueKind.Null ? throw at.Error($"'{key}' may not be null") : at.Read<T>(value);
+    }
 
     /// <summary>Fails unless <paramref name="obj"/> is a JSON object whose keys are all among <paramref name="known"/>.</summary>
     public void CheckKeys(JsonElement obj, params string[] known)

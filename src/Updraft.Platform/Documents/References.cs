@@ -20,6 +20,7 @@ internal static class References
         context.CheckKeys(value, "ref");
         string reference = context.ReadProperty<string>(value, "ref");
         EngineObject found = Resolve(reference, context);
+        if (found is GameObject go && type == typeof(Transform)) return go.transform;
         if (!type.IsInstanceOfType(found))
             throw context.Error(found is GameObject
                 ? $"reference '{reference}' names an object, but this field holds a {type.Name}: write \"{reference}:{TypeHint(type)}\""
@@ -32,7 +33,7 @@ internal static class References
     {
         int colon = reference.LastIndexOf(':');
         string path = colon < 0 ? reference : reference[..colon];
-        GameObject go = context.Scope.FindObject(path, context);
+        GameObject go = context.Scope.FindObject(path, reference, context);
         if (colon < 0) return go;
 
         string typeName = reference[(colon + 1)..];
