@@ -20,9 +20,6 @@ public sealed class ComponentCatalog
         AddAssembly(typeof(ComponentCatalog).Assembly);
     }
 
-    /// <summary>The short names of every known component type, in order.</summary>
-    public IEnumerable<string> componentNames => componentsByName.Keys.Order(StringComparer.Ordinal);
-
     /// <summary>Makes the public component types and records of <paramref name="assembly"/> nameable.</summary>
     public void AddAssembly(Assembly assembly)
     {

@@ -48,6 +48,7 @@ public class DocumentErrorTests
     [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings:TestWing' }", "case.json", "$.components[0].rightWing", "reference 'Wings:TestWing': 'Wings' has no TestWing component")]
     [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings/RightWing:TestWingg' }", "case.json", "$.components[0].rightWing", "unknown component type 'TestWingg'; did you mean TestWing")]
     [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings/RightWing' }", "case.json", "$.components[0].rightWing", "names an object, but this field holds a TestWing")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'name': 'Wing' }, { 'name': 'Wing' } ], 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Wing' } } ] }", "case.json", "$.components[0].tail", "reference 'Wing': the root has 2 children named 'Wing'")]
     [InlineData("__AIRFRAME__'rightWing': 'Wings/RightWing'", "case.json", "$.components[0].rightWing", "expected a reference")]
     // handlers
     [InlineData("__AIRFRAME__'onClick': [ { 'ref': 'Wings/RightWing:TestWing', 'method': 'OnClik' } ]", "case.json", "$.components[0].onClick[0].method", "TestWing has no public void method 'OnClik'; its methods: OnClick, Say, Select, SetClicks, SetSpan")]
