@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Updraft.Game.Content;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
 
@@ -31,11 +33,20 @@ internal sealed class DesktopGame : IHostBackend
     public static int Run(LaunchOptions options, string[] args)
     {
         var engine = new Engine().MakeCurrent();
-        engine.Scenes.Register(DefaultScene, SandboxScene.Build);
         string scene = options.Scene ?? DefaultScene;
+        try
+        {
+            SceneCatalog.RegisterAll(engine.Scenes, GameContent.CreateLoader());
+        }
+        catch (Exception e) when (e is DocumentException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+
         if (!engine.Scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"There is no scene named '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.registeredNames.Order())}.");
+            Console.Error.WriteLine($"error: there is no scene named '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.registeredNames.Order())}.");
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
@@ -51,6 +62,11 @@ internal sealed class DesktopGame : IHostBackend
         {
             engine.Scenes.LoadNow(scene);
             return new DesktopGame(engine, options).Loop();
+        }
+        catch (DocumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return 1;
         }
         finally
         {
