@@ -1,4 +1,5 @@
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Game.App;
@@ -48,7 +49,7 @@ public static class GraphicsTiering
         float r = (score - 2000) / 18000f;
         float q = r < 0 ? 0 : MathF.Min(r, 1) * 10;
         return new GraphicsSettings(
-            terrainQuality: (int)MathF.Round(q, MidpointRounding.ToEven),
+            terrainQuality: Scalars.RoundHalfToEvenToInt(q),
             trees: score > 5000,
             shadows: score > 2000,
             colorCorrection: score > 10000);

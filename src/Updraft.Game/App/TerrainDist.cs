@@ -1,3 +1,4 @@
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
@@ -23,7 +24,7 @@ public sealed class TerrainDist : Behaviour
         }
 
         if (terrain is null) return;
-        float quality = Math.Clamp(PlayerPrefs.GetInt(PlayerDataKeys.TerrainQuality) / 10f, 0, 1);
+        float quality = Scalars.Clamp01(PlayerPrefs.GetInt(PlayerDataKeys.TerrainQuality) / 10f);
         terrain.heightmapPixelError = 75 - 70 * quality;
     }
 
