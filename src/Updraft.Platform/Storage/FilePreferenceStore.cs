@@ -13,6 +13,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    private const string TempSuffix = ".tmp";
+
     private readonly IStoreFileSystem files;
     private readonly MemoryPreferenceStore entries;
 
@@ -28,7 +30,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string FilePath { get; }
 
-    private string TempPath => FilePath + ".tmp";
+    private string TempPath => FilePath + TempSuffix;
 
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder if needed; never fails on the file's contents.</summary>
     public static FilePreferenceStore Open(string folder, IStoreFileSystem? files = null)
@@ -39,7 +41,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         string path = Path.Combine(folder, FileName);
 
         // A temporary file is only ever the unfinished half of an interrupted save; the store is prefs.json.
-        files.Delete(path + ".tmp");
+        files.Delete(path + TempSuffix);
         return new FilePreferenceStore(folder, files, Load(files, path));
     }
 
