@@ -88,7 +88,7 @@ internal sealed class DesktopGame : IHostBackend
                 engine.Loop.RunFrame(Raylib.GetFrameTime(), writeInput, draw);
 
             if (options.Frames is int frames)
-                Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second).");
+                Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second); the last: {renderer.lastFrame.Triangles} triangles in {renderer.lastFrame.Draws} draws.");
             return screenshotFailed ? 1 : 0;
         }
         finally

@@ -47,6 +47,9 @@ public sealed class Engine
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 
+    /// <summary>The device the game runs on; a headless one until the host wires the real one in.</summary>
+    public IDevice Device { get; set; } = new HeadlessDevice();
+
     /// <summary>The player's persistent store; a memory store until the host wires the real one in.</summary>
     public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
 

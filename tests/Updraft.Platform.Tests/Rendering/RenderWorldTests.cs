@@ -91,7 +91,7 @@ public class RenderWorldTests
         {
             RenderSettings.fog = true;
             RenderSettings.fogColor = Color.red;
-            Assert.True(first.Engine.Rendering.fog);
+            Assert.True(first.Engine.Rendering.environment.fog);
         }
 
         using var second = new HeadlessHost();

@@ -46,12 +46,12 @@ public class RenderingDocumentsTests
     }
 
     [Theory]
-    [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'primitive': 'cube' } }", "$.components[0].mesh.primitive", "unknown primitive 'cube'; primitives: box, cylinder, plane, sphere")]
+    [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'primitive': 'cube' } }", "$.components[0].mesh.primitive", "unknown primitive 'cube'; primitives: box, cone, cylinder, plane, sphere")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'primitive': 'sphre' } }", "$.components[0].mesh.primitive", "unknown primitive 'sphre'; did you mean sphere?")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'shape': 'box' } }", "$.components[0].mesh.shape", "unknown key 'shape'")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': {} }", "$.components[0].mesh", "missing required key 'primitive'")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': 'box' }", "$.components[0].mesh", "expected an object, found \"box\"")]
-    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colour': [1, 0, 0] } }", "$.components[0].material.colour", "unknown key 'colour'; did you mean color?")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colour': [1, 0, 0] } }", "$.components[0].material.colour", "unknown key 'colour'; did you mean color or colors?")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'color': [1, 0] } }", "$.components[0].material.color", "expected a colour [r, g, b] or [r, g, b, a], found an array")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'color': [1, 0, 0, 1, 1] } }", "$.components[0].material.color", "expected a colour [r, g, b] or [r, g, b, a], found an array")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'color': [1, 0, 'red'] } }", "$.components[0].material.color[2]", "expected a number, found \"red\"")]
