@@ -5,7 +5,7 @@ public class LaunchOptionsTests
     public static TheoryData<string[], string?, int?, string?> GoodCases => new()
     {
         { [], null, null, null },
-        { ["--scene", "Sandbox"], "Sandbox", null, null },
+        { ["--scene", "Demo"], "Demo", null, null },
         { ["--frames", "5"], null, 5, null },
         { ["--frames", "30", "--screenshot", "out/shot.png"], null, 30, "out/shot.png" },
         { ["--screenshot", "a.png", "--scene", "Game", "--frames", "1"], "Game", 1, "a.png" },
@@ -23,7 +23,7 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'")]
-    [InlineData(new[] { "Sandbox" }, "Unknown option 'Sandbox'")]
+    [InlineData(new[] { "Demo" }, "Unknown option 'Demo'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene", "--frames", "3" }, "--scene needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'")]

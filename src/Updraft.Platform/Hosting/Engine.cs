@@ -40,6 +40,9 @@ public sealed class Engine
 
     public Clock Clock { get; }
     public InputState Input { get; }
+
+    /// <summary>The named axes and buttons made from the devices; a host with devices updates it each frame.</summary>
+    public InputManager InputManager { get; } = new(InputBindings.CreateDefault());
     public RandomSource Random { get; }
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }

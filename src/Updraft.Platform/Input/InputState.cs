@@ -4,12 +4,16 @@ namespace Updraft.Platform.Input;
 
 /// <summary>
 /// This frame's device state, written by the host before the frame runs: keys (held, pressed, released),
-/// named axes and buttons, touches, the pointer with its wheel, and the device's acceleration in units of
-/// gravity. Screen positions are pixels from the bottom-left corner.
+/// named axes and buttons, touches, the pointer with its wheel, gamepads, and the device's acceleration in
+/// units of gravity. Screen positions are pixels from the bottom-left corner.
 /// </summary>
 public sealed class InputState
 {
+    public const int MaxGamepads = 4;
+
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
@@ -19,6 +23,9 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly bool[] mouseButtons = new bool[3];
     private readonly bool[] previousMouseButtons = new bool[3];
+    private readonly bool[] padConnected = new bool[MaxGamepads];
+    private readonly float[] padAxes = new float[MaxGamepads * PadAxisCount];
+    private readonly bool[] padButtons = new bool[MaxGamepads * PadButtonCount];
 
     public Vector2 mousePosition { get; set; }
 
@@ -54,6 +61,36 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => !mouseButtons[button] && previousMouseButtons[button];
 
     public void SetMouseButton(int button, bool held) => mouseButtons[button] = held;
+
+    public bool IsGamepadConnected(int pad) => padConnected[pad];
+
+    /// <summary>Plugs a pad in or out; a pad unplugged reads at rest (sticks centred, triggers and buttons released)
+    /// until it is plugged in again.</summary>
+    public void SetGamepadConnected(int pad, bool connected)
+    {
+        padConnected[pad] = connected;
+        if (connected) return;
+        Array.Clear(padAxes, pad * PadAxisCount, PadAxisCount);
+        Array.Clear(padButtons, pad * PadButtonCount, PadButtonCount);
+    }
+
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => padAxes[pad * PadAxisCount + (int)axis];
+
+    /// <summary>Sets an axis of a connected pad (sticks clamped to −1..1, triggers to 0..1); ignored for a pad that is not connected.</summary>
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        if (!padConnected[pad]) return;
+        float low = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        padAxes[pad * PadAxisCount + (int)axis] = Math.Clamp(value, low, 1f);
+    }
+
+    public bool GetGamepadButton(int pad, GamepadButton button) => padButtons[pad * PadButtonCount + (int)button];
+
+    /// <summary>Sets a button of a connected pad; ignored for a pad that is not connected.</summary>
+    public void SetGamepadButton(int pad, GamepadButton button, bool held)
+    {
+        if (padConnected[pad]) padButtons[pad * PadButtonCount + (int)button] = held;
+    }
 
     /// <summary>The value of a named axis, −1..1; 0 for an axis nothing has set.</summary>
     public float GetAxis(string axisName) => axes.TryGetValue(axisName, out float v) ? v : 0f;
