@@ -1,3 +1,4 @@
+using Updraft.Platform.Audio;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
@@ -27,6 +28,7 @@ public sealed class Engine
         Coroutines = new CoroutineScheduler();
         Destroys = new DestroyQueue();
         Physics = new PhysicsWorld();
+        Audio = new AudioMixer();
         Loop = new GameLoop(this);
     }
 
@@ -41,6 +43,9 @@ public sealed class Engine
     public RandomSource Random { get; }
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The sound of every enabled audio source, rendered on the host's request.</summary>
+    public AudioMixer Audio { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 
