@@ -2,6 +2,7 @@ using Updraft.Platform.Audio;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
@@ -11,7 +12,7 @@ namespace Updraft.Platform.Hosting;
 /// <summary>
 /// One running game: its clock, scenes, components, physics, input and random numbers. The static
 /// facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input.Input"/>, <see cref="Random"/>,
-/// <see cref="Log"/>) reach the engine that is current on the calling thread, so several engines can run
+/// <see cref="Log"/>, <see cref="RenderSettings"/>) reach the engine that is current on the calling thread, so several engines can run
 /// side by side on different threads (tests) without sharing any state.
 /// </summary>
 public sealed class Engine
@@ -28,6 +29,7 @@ public sealed class Engine
         Coroutines = new CoroutineScheduler();
         Destroys = new DestroyQueue();
         Physics = new PhysicsWorld();
+        Rendering = new RenderWorld();
         Audio = new AudioMixer();
         Loop = new GameLoop(this);
     }
@@ -43,6 +45,7 @@ public sealed class Engine
     public RandomSource Random { get; }
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
 
     /// <summary>The sound of every enabled audio source, rendered on the host's request.</summary>
     public AudioMixer Audio { get; }
