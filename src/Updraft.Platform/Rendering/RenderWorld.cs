@@ -2,13 +2,14 @@ namespace Updraft.Platform.Rendering;
 
 /// <summary>
 /// What an engine's drawing needs: the global settings (ambient light, fog, sky) and the enabled
-/// cameras, renderers and lights, which register themselves while enabled and active.
+/// cameras, renderers, lights and particle systems, which register themselves while enabled and active.
 /// </summary>
 public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
+    private readonly List<ParticleSystem> particleSystems = new();
 
     internal RenderWorld()
     {
@@ -34,6 +35,9 @@ public sealed class RenderWorld
 
     /// <summary>The enabled renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> meshRenderers => renderers;
+
+    /// <summary>The enabled particle systems, in no particular order.</summary>
+    public IReadOnlyList<ParticleSystem> particles => particleSystems;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? mainCamera
@@ -84,4 +88,8 @@ public sealed class RenderWorld
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
 }
