@@ -6,6 +6,7 @@ using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
 
 namespace Updraft.Platform.Hosting;
 
@@ -31,6 +32,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         Rendering = new RenderWorld();
         Audio = new AudioMixer();
+        UI = new UIWorld(this);
         Loop = new GameLoop(this);
     }
 
@@ -49,6 +51,9 @@ public sealed class Engine
 
     /// <summary>The sound of every enabled audio source, rendered on the host's request.</summary>
     public AudioMixer Audio { get; }
+
+    /// <summary>The canvases, controls, localisation and debug overlay, and what they draw.</summary>
+    public UIWorld UI { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 

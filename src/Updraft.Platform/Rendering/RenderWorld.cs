@@ -15,6 +15,11 @@ public sealed class RenderWorld
     {
     }
 
+    /// <summary>The window's drawable size in pixels, written by the host before each frame (0 while minimised).</summary>
+    public int screenWidth = 1280;
+
+    public int screenHeight = 720;
+
     /// <summary>The light that reaches every surface from all around.</summary>
     public Color ambientLight = new(0.2f, 0.2f, 0.2f);
 
