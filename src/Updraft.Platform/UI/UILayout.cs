@@ -39,7 +39,7 @@ public static class UILayout
         Transform? parent = transform.parent;
         if (parent is not null && TryGetLayout(parent, out Matrix3x2 parentToScreen, out Rect parentRect))
         {
-            Place(transform, parentRect, out Matrix3x2 toParent, out rect);
+            Place(transform, transform.gameObject.GetComponent<RectTransform>(), parentRect, out Matrix3x2 toParent, out rect);
             toScreen = toParent * parentToScreen;
             return true;
         }
@@ -57,11 +57,11 @@ public static class UILayout
         return false;
     }
 
-    /// <summary>Lays <paramref name="transform"/> out in its parent's <paramref name="parentRect"/>: its own rectangle
-    /// and the matrix from its local space to the parent's.</summary>
-    internal static void Place(Transform transform, Rect parentRect, out Matrix3x2 toParent, out Rect rect)
+    /// <summary>Lays <paramref name="transform"/> out in its parent's <paramref name="parentRect"/> by its
+    /// <paramref name="layout"/> (none: filling the parent): its own rectangle and the matrix from its local
+    /// space to the parent's.</summary>
+    internal static void Place(Transform transform, RectTransform? layout, Rect parentRect, out Matrix3x2 toParent, out Rect rect)
     {
-        RectTransform? layout = transform.gameObject.GetComponent<RectTransform>();
         Vector2 anchorMin = layout?.anchorMin ?? Vector2.Zero;
         Vector2 anchorMax = layout?.anchorMax ?? Vector2.One;
         Vector2 pivot = layout?.pivot ?? new Vector2(0.5f);
@@ -71,8 +71,15 @@ public static class UILayout
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         Vector3 local = transform.localPosition;
         Vector2 origin = parentRect.PointAt(Vector2.Lerp(anchorMin, anchorMax, pivot)) + new Vector2(local.X, local.Y);
-        Vector3 xAxis = Vector3.Transform(Vector3.UnitX, transform.localRotation);
         Vector3 scale = transform.localScale;
-        toParent = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(MathF.Atan2(xAxis.Y, xAxis.X)) * Matrix3x2.CreateTranslation(origin);
+        Quaternion rotation = transform.localRotation;
+        toParent = Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (!rotation.IsIdentity)
+        {
+            Vector3 xAxis = Vector3.Transform(Vector3.UnitX, rotation);
+            toParent *= Matrix3x2.CreateRotation(MathF.Atan2(xAxis.Y, xAxis.X));
+        }
+
+        toParent *= Matrix3x2.CreateTranslation(origin);
     }
 }

@@ -234,7 +234,7 @@ public sealed class UIWorld
             drawOrder[j + 1] = c;
         }
 
-        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, canvas.canvasToScreen, canvas.rect, 1f, ref visitor);
+        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, Parts.Of(canvas.gameObject), canvas.canvasToScreen, canvas.rect, 1f, ref visitor);
     }
 
     private static bool HasCanvasAbove(Transform transform)
@@ -244,16 +244,17 @@ public sealed class UIWorld
         return false;
     }
 
-    private static void Visit<TVisitor>(Transform node, Matrix3x2 toScreen, Rect rect, float alpha, ref TVisitor visitor) where TVisitor : struct, IVisitor
+    private static void Visit<TVisitor>(Transform node, in Parts parts, Matrix3x2 toScreen, Rect rect, float alpha, ref TVisitor visitor) where TVisitor : struct, IVisitor
     {
-        if (node.gameObject.GetComponent<UIPanel>() is { enabled: true } panel) alpha *= Math.Clamp(panel.alpha, 0f, 1f);
-        visitor.Visit(node.gameObject, toScreen, rect, alpha);
+        if (parts.panel is { enabled: true } panel) alpha *= Math.Clamp(panel.alpha, 0f, 1f);
+        visitor.Visit(node.gameObject, parts, toScreen, rect, alpha);
         for (int i = 0; i < node.childCount; i++)
         {
             Transform child = node.GetChild(i);
             if (!child.gameObject.activeSelf) continue;
-            UILayout.Place(child, rect, out Matrix3x2 toParent, out Rect childRect);
-            Visit(child, toParent * toScreen, childRect, alpha, ref visitor);
+            Parts childParts = Parts.Of(child.gameObject);
+            UILayout.Place(child, childParts.layout, rect, out Matrix3x2 toParent, out Rect childRect);
+            Visit(child, childParts, toParent * toScreen, childRect, alpha, ref visitor);
         }
     }
 
@@ -267,7 +268,30 @@ public sealed class UIWorld
 
     private interface IVisitor
     {
-        void Visit(GameObject node, in Matrix3x2 toScreen, in Rect rect, float alpha);
+        void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha);
+    }
+
+    /// <summary>The layout components of an object, found in one pass over its components.</summary>
+    private readonly record struct Parts(RectTransform? layout, UIPanel? panel, UICollider? collider)
+    {
+        public static Parts Of(GameObject node)
+        {
+            RectTransform? layout = null;
+            UIPanel? panel = null;
+            UICollider? collider = null;
+            IReadOnlyList<Component> components = node.allComponents;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case RectTransform r: layout ??= r; break;
+                    case UIPanel p: panel ??= p; break;
+                    case UICollider c: collider ??= c; break;
+                }
+            }
+
+            return new Parts(layout, panel, collider);
+        }
     }
 
     private struct RaycastVisitor : IVisitor
@@ -276,9 +300,9 @@ public sealed class UIWorld
         public int layerMask;
         public UICollider? hit;
 
-        public void Visit(GameObject node, in Matrix3x2 toScreen, in Rect rect, float alpha)
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha)
         {
-            if (node.GetComponent<UICollider>() is not { enabled: true } collider || (layerMask & (1 << node.layer)) == 0) return;
+            if (parts.collider is not { enabled: true } collider || (layerMask & (1 << node.layer)) == 0) return;
             if (Matrix3x2.Invert(toScreen, out Matrix3x2 toLocal) && rect.Contains(Vector2.Transform(point, toLocal))) hit = collider;
         }
     }
@@ -287,7 +311,7 @@ public sealed class UIWorld
     {
         public UIWorld world;
 
-        public void Visit(GameObject node, in Matrix3x2 toScreen, in Rect rect, float alpha)
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha)
         {
             IReadOnlyList<Component> components = node.allComponents;
             for (int i = 0; i < components.Count; i++)
