@@ -28,4 +28,28 @@ public sealed class RectTransform : Behaviour
         }
         set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
     }
+
+    /// <summary>The lower-left corner's offset from the lower-left anchor; setting it moves that corner alone.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            Vector2 change = value - offsetMin;
+            sizeDelta -= change;
+            anchoredPosition += change * (Vector2.One - pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor; setting it moves that corner alone.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            Vector2 change = value - offsetMax;
+            sizeDelta += change;
+            anchoredPosition += change * pivot;
+        }
+    }
 }

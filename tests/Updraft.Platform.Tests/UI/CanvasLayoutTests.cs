@@ -78,6 +78,31 @@ public class CanvasLayoutTests
         Near(new Vector2(600f, 680f), c.size);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.2f, 1f)]
+    public void SettingACornersOffsetMovesThatEdgeAloneWhereverThePivotIs(float pivotX, float pivotY)
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = Canvas();
+        // A strip along the bottom of the window, 60 units high.
+        RectTransform strip = Element("Waves", canvas, new Vector2(0f, 60f), pivot: new Vector2(pivotX, pivotY));
+        strip.anchorMin = Vector2.Zero;
+        strip.anchorMax = new Vector2(1f, 0f);
+        strip.anchoredPosition = new Vector2(0f, 60f * pivotY);
+        strip.With<UISprite>();
+
+        strip.offsetMin = new Vector2(-30f, strip.offsetMin.Y);
+        strip.offsetMax = new Vector2(50f, strip.offsetMax.Y);
+
+        UIDrawCommand c = Only(host);
+        Near(new Vector2(-30f, 0f), c.center - c.size / 2f, 0.01f);
+        Near(new Vector2(1330f, 60f), c.center + c.size / 2f, 0.01f);
+        Near(new Vector2(-30f, 0f), strip.offsetMin);
+        Near(new Vector2(50f, 60f), strip.offsetMax);
+    }
+
     [Fact]
     public void ChildrenTurnAndScaleWithTheirParentAboutItsPivot()
     {
