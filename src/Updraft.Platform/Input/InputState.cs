@@ -38,6 +38,14 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => touches.Add(touch);
 
+    /// <summary>A touch of finger <paramref name="fingerId"/> is on the screen this frame (lifting counts).</summary>
+    internal bool HasTouch(int fingerId)
+    {
+        foreach (Touch touch in touches)
+            if (touch.fingerId == fingerId) return true;
+        return false;
+    }
+
     /// <summary>The characters typed this frame, in order; a backspace is '\b', the return key '\n'.</summary>
     public string inputString => typedString ??= typed.Count == 0 ? "" : string.Concat(typed);
 

@@ -40,6 +40,8 @@ internal sealed class ImmediateOverlay
         nextControl = 0;
         focusPoint = null;
         InputState input = engine.Input;
+        for (int i = downCount - 1; i >= 0; i--)
+            if (!input.HasTouch(downs[i].fingerId)) downs[i] = downs[--downCount];
         for (int i = 0; i < input.touchCount; i++)
         {
             Touch touch = input.GetTouch(i);

@@ -123,7 +123,7 @@ public sealed class UIWorld
     {
         InputState input = engine.Input;
         for (int c = captureCount - 1; c >= 0; c--)
-            if (!HasTouch(input, captures[c].fingerId)) Release(c, click: false);
+            if (!input.HasTouch(captures[c].fingerId)) Release(c, click: false);
 
         for (int i = 0; i < input.touchCount; i++)
         {
@@ -205,13 +205,6 @@ public sealed class UIWorld
         for (int c = 0; c < captureCount; c++)
             if (captures[c].fingerId == fingerId) return c;
         return -1;
-    }
-
-    private static bool HasTouch(InputState input, int fingerId)
-    {
-        for (int i = 0; i < input.touchCount; i++)
-            if (input.GetTouch(i).fingerId == fingerId) return true;
-        return false;
     }
 
     private void RefreshLocalizers()

@@ -49,6 +49,19 @@ public class GUITests
     }
 
     [Fact]
+    public void EveryTapCountsHoweverManyFingersHaveComeAndGone()
+    {
+        using var host = new HeadlessHost();
+        var screen = new GameObject("Staging").AddComponent<Screen>();
+        // Twenty taps, each by a new finger, as a touch screen numbers them.
+        Touches(host, Enumerable.Range(0, 20).SelectMany(f => new[] { At(f, TouchPhase.Began, 50, 30), At(f, TouchPhase.Ended, 50, 30) }).ToArray());
+
+        host.Step(40);
+
+        Assert.Equal(20, screen.clicks);
+    }
+
+    [Fact]
     public void TheFrameRecordsBoxesAndTextsAtTheirRectanglesCountedFromTheTop()
     {
         using var host = new HeadlessHost();
