@@ -45,9 +45,6 @@ public sealed class AudioMixer
         set => volumeValue = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
-    /// <summary>The enabled sources, in the order they were enabled.</summary>
-    public IReadOnlyList<AudioSource> audioSources => sources;
-
     /// <summary>Fills <paramref name="output"/> with interleaved frames of <paramref name="channels"/> (1 or 2)
     /// samples in −1..1; its length must be a whole number of frames.</summary>
     public void Render(Span<float> output, int channels)

@@ -109,8 +109,6 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++) Spawn(at, 0f);
     }
 
-    public override void Awake() => random = new RandomSource(randomSeed);
-
     public override void OnEnable()
     {
         gameObject.engine.Rendering.Add(this);
@@ -179,6 +177,7 @@ public sealed class ParticleSystem : Behaviour
         }
 
         if (particleCount >= buffer.Length || startLifetime <= age) return;
+        // Seeded at the first particle, after any authored seed is set.
         RandomSource r = random ??= new RandomSource(randomSeed);
 
         // A direction inside the cone and a start point on the disc, both in the emitter's axes.

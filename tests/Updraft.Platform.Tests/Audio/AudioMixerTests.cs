@@ -177,12 +177,11 @@ public class AudioMixerTests
     {
         using var host = new HeadlessHost();
         // Two full-scale sources overload the sum.
-        Source(Sine(400f, 0.1f, Rate, amplitude: 1f, channels: 2));
-        Source(Sine(400f, 0.1f, Rate, amplitude: 1f));
+        AudioSource[] sources = [Source(Sine(400f, 0.1f, Rate, amplitude: 1f, channels: 2)), Source(Sine(400f, 0.1f, Rate, amplitude: 1f))];
         var floats = new float[441 * channels];
         var shorts = new short[441 * channels];
         host.Engine.Audio.Render(floats, channels);
-        foreach (AudioSource s in host.Engine.Audio.audioSources) s.Play();
+        foreach (AudioSource s in sources) s.Play();
 
         host.Engine.Audio.Render(shorts, channels);
 
