@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
+using Updraft.Game.App;
 using Updraft.Game.Content;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
@@ -60,6 +62,8 @@ internal sealed class DesktopGame : IHostBackend
 
         try
         {
+            var device = new DeviceInfo(DevicePlatform.Desktop, GraphicsDriver.RendererName(), DeviceInfo.LanguageName(CultureInfo.CurrentUICulture));
+            PlayerDataStartup.Run(engine, options.DataDir, device);
             engine.Scenes.LoadNow(scene);
             return new DesktopGame(engine, options).Loop();
         }

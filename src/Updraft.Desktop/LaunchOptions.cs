@@ -4,16 +4,18 @@ namespace Updraft.Desktop;
 
 /// <summary>
 /// The command line. <c>--scene NAME</c> opens a scene by name; <c>--frames N</c> draws N frames and
-/// exits; with <c>--screenshot FILE</c> the last of them is written to FILE as a PNG.
+/// exits; with <c>--screenshot FILE</c> the last of them is written to FILE as a PNG; <c>--data-dir DIR</c>
+/// keeps the player's store in DIR.
 /// </summary>
 public sealed record LaunchOptions
 {
     public const string Usage =
         """
-        Usage: Updraft [--scene NAME] [--frames N [--screenshot FILE]]
+        Usage: Updraft [--scene NAME] [--frames N [--screenshot FILE]] [--data-dir DIR]
           --scene NAME        open the scene NAME
           --frames N          draw N frames (N >= 1), then exit
           --screenshot FILE   with --frames: write the last frame to FILE as a PNG
+          --data-dir DIR      keep settings and progress in DIR (also: UPDRAFT_DATA_DIR)
           --help              show this text
         """;
 
@@ -22,6 +24,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public string? DataDir { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -46,7 +50,7 @@ public sealed record LaunchOptions
                 return null;
             }
 
-            if (option is not ("--scene" or "--frames" or "--screenshot"))
+            if (option is not ("--scene" or "--frames" or "--screenshot" or "--data-dir"))
             {
                 error = $"Unknown option '{option}'.";
                 return null;
@@ -72,6 +76,9 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { Frames = frames };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = value };
                     break;
                 default:
                     options = options with { ScreenshotPath = value };

@@ -32,12 +32,17 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number of at least 1, not '99999999999'")]
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, "--frames is given twice")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     public void Bad_command_lines_are_refused_with_the_reason_and_exit_code_2(string[] args, string reason)
     {
         Assert.Null(LaunchOptions.Parse(args, out string error));
         Assert.StartsWith(reason, error);
         Assert.Equal(2, Program.Main(args));
     }
+
+    [Fact]
+    public void The_data_folder_comes_from_its_option()
+        => Assert.Equal("saves", LaunchOptions.Parse(["--data-dir", "saves", "--frames", "2"], out _)?.DataDir);
 
     [Fact]
     public void An_unknown_scene_exits_with_2_before_any_window_opens()
