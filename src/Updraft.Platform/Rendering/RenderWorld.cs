@@ -2,7 +2,8 @@ namespace Updraft.Platform.Rendering;
 
 /// <summary>
 /// What an engine's drawing needs: the window size, the global settings (ambient light, fog, sky) and the
-/// enabled cameras, renderers, lights, terrains and projectors, which register themselves while enabled and active.
+/// enabled cameras, renderers, lights, terrains, projectors and particle systems, which register themselves
+/// while enabled and active.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -11,6 +12,7 @@ public sealed class RenderWorld
     private readonly List<Light> lights = new();
     private readonly List<Terrain> terrains = new();
     private readonly List<Projector> projectors = new();
+    private readonly List<ParticleSystem> particleSystems = new();
 
     internal RenderWorld()
     {
@@ -33,6 +35,9 @@ public sealed class RenderWorld
     public IReadOnlyList<Terrain> enabledTerrains => terrains;
 
     public IReadOnlyList<Projector> enabledProjectors => projectors;
+
+    /// <summary>The enabled particle systems, in no particular order.</summary>
+    public IReadOnlyList<ParticleSystem> particles => particleSystems;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? mainCamera
@@ -91,4 +96,8 @@ public sealed class RenderWorld
     internal void Add(Projector projector) => projectors.Add(projector);
 
     internal void Remove(Projector projector) => projectors.Remove(projector);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
 }
