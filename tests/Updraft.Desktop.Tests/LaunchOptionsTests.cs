@@ -33,11 +33,23 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, "--frames is given twice")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--vsync", "yes" }, "--vsync is on or off, not 'yes'")]
+    [InlineData(new[] { "--msaa" }, "--msaa needs a value")]
     public void Bad_command_lines_are_refused_with_the_reason_and_exit_code_2(string[] args, string reason)
     {
         Assert.Null(LaunchOptions.Parse(args, out string error));
         Assert.StartsWith(reason, error);
         Assert.Equal(2, Program.Main(args));
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, false)]
+    [InlineData(new[] { "--vsync", "off" }, false, false)]
+    [InlineData(new[] { "--msaa", "on", "--vsync", "on" }, true, true)]
+    public void The_display_is_waited_for_and_edges_are_not_multisampled_unless_asked(string[] args, bool vsync, bool msaa)
+    {
+        LaunchOptions options = LaunchOptions.Parse(args, out _)!;
+        Assert.Equal((vsync, msaa), (options.VSync, options.Multisampling));
     }
 
     [Fact]

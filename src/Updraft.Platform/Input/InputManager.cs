@@ -19,8 +19,9 @@ public sealed class InputManager
     /// <param name="deltaTime">The frame's real length, seconds.</param>
     public void Update(InputState input, float deltaTime)
     {
+        foreach (GamepadKeyBinding alias in bindings.gamepadKeys) input.SetKeyHeldByGamepad(alias.key, false);
         foreach (GamepadKeyBinding alias in bindings.gamepadKeys)
-            if (AnyPad(input, alias.button)) input.SetKey(alias.key, true);
+            if (AnyPad(input, alias.button)) input.SetKeyHeldByGamepad(alias.key, true);
 
         if (keyRamps.Length != bindings.axes.Count) Array.Resize(ref keyRamps, bindings.axes.Count);
         for (int i = 0; i < bindings.axes.Count; i++)

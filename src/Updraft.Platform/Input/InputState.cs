@@ -17,6 +17,7 @@ public sealed class InputState
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] padKeys = new bool[KeyCount];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> previousButtons = new(StringComparer.Ordinal);
@@ -63,15 +64,20 @@ public sealed class InputState
         typedString = null;
     }
 
-    public bool GetKey(KeyCode key) => keys[(int)key];
+    /// <summary>Held on the keyboard or by a gamepad button bound to the key.</summary>
+    public bool GetKey(KeyCode key) => keys[(int)key] || padKeys[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(KeyCode key) => GetKey(key) && !previousKeys[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => !keys[(int)key] && previousKeys[(int)key];
+    public bool GetKeyUp(KeyCode key) => !GetKey(key) && previousKeys[(int)key];
 
+    /// <summary>The keyboard's state of the key.</summary>
     public void SetKey(KeyCode key, bool held) => keys[(int)key] = held;
 
-    public bool anyKey => Array.IndexOf(keys, true) >= 0;
+    /// <summary>Whether a gamepad button holds the key down; the input manager writes it each frame.</summary>
+    public void SetKeyHeldByGamepad(KeyCode key, bool held) => padKeys[(int)key] = held;
+
+    public bool anyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(padKeys, true) >= 0;
 
     /// <summary>Mouse button 0 (left), 1 (right) or 2 (middle).</summary>
     public bool GetMouseButton(int button) => mouseButtons[button];
@@ -131,7 +137,7 @@ public sealed class InputState
     /// Held keys, buttons and axes stay as they are until the host writes new ones.</summary>
     public void BeginFrame()
     {
-        Array.Copy(keys, previousKeys, keys.Length);
+        for (int i = 0; i < keys.Length; i++) previousKeys[i] = keys[i] || padKeys[i];
         Array.Copy(mouseButtons, previousMouseButtons, mouseButtons.Length);
         foreach ((string name, bool held) in buttons) previousButtons[name] = held;
         touches.Clear();
