@@ -7,6 +7,7 @@ using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
 using Updraft.Platform.Storage;
+using Updraft.Platform.UI;
 
 namespace Updraft.Desktop;
 
@@ -25,15 +26,19 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     private readonly DesktopInput input = new();
     private readonly ApplicationFocus focus = new();
     private readonly SceneRenderer renderer = new();
+    private readonly UIRenderer interfaceRenderer = new();
+    private readonly DesktopAudio audio;
     private int framesDrawn;
     private bool screenshotFailed;
 
-    private DesktopGame(Engine engine, LaunchOptions options, DesktopDevice device)
+    /// <summary>The game of <paramref name="engine"/> in the open window.</summary>
+    internal DesktopGame(Engine engine, LaunchOptions options, DesktopDevice device)
     {
         this.engine = engine;
         this.options = options;
         this.device = device;
         dataFolder = PreferenceFolder.Resolve(options.DataDir);
+        audio = new DesktopAudio(engine.Audio);
         writeInput = WriteInput;
         draw = () => Draw(engine);
     }
@@ -41,11 +46,11 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, string[] args)
     {
-        var engine = new Engine().MakeCurrent();
+        Engine engine;
         string scene = options.Scene ?? DefaultScene;
         try
         {
-            SceneCatalog.RegisterAll(engine.Scenes, GameContent.CreateLoader());
+            engine = CreateEngine();
         }
         catch (Exception e) when (e is DocumentException or DirectoryNotFoundException)
         {
@@ -89,19 +94,36 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         }
     }
 
+    /// <summary>An engine, current on this thread, that knows the game's scenes, texts and sprites.</summary>
+    internal static Engine CreateEngine()
+    {
+        var engine = new Engine().MakeCurrent();
+        DocumentLoader loader = GameContent.CreateLoader();
+        SceneCatalog.RegisterAll(engine.Scenes, loader);
+        UIContent.Load(loader, engine.UI);
+        return engine;
+    }
+
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !device.quitRequested && framesDrawn < (options.Frames ?? int.MaxValue))
-        {
-            engine.Loop.RunFrame(Raylib.GetFrameTime(), writeInput, draw);
-            // A minimised window shows nothing and waits for nothing: rest instead of spinning.
-            if (Raylib.IsWindowMinimized()) Thread.Sleep(50);
-        }
+        while (!Raylib.WindowShouldClose() && !device.quitRequested && framesDrawn < (options.Frames ?? int.MaxValue)) RunFrame();
 
         if (options.Frames is int frames)
             Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second); the last: {renderer.lastFrame.Triangles} triangles in {renderer.lastFrame.Draws} draws.");
         return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>Triangles and draw calls of the last frame's world.</summary>
+    internal (int Triangles, int Draws) lastFrame => renderer.lastFrame;
+
+    /// <summary>One frame of the engine, drawn, with its sound.</summary>
+    internal void RunFrame()
+    {
+        engine.Loop.RunFrame(Raylib.GetFrameTime(), writeInput, draw);
+        audio.Update();
+        // A minimised window shows nothing and waits for nothing: rest instead of spinning.
+        if (Raylib.IsWindowMinimized()) Thread.Sleep(50);
     }
 
     public void WriteInput(InputState state)
@@ -119,6 +141,8 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         if (GameWindow.drawable)
         {
             renderer.Draw(drawn);
+            drawn.UI.BuildDrawList();
+            interfaceRenderer.Draw(drawn.UI.drawCommands, Raylib.GetScreenHeight());
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"Updraft-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
         }
@@ -141,5 +165,10 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         return written;
     }
 
-    public void Dispose() => renderer.Dispose();
+    public void Dispose()
+    {
+        renderer.Dispose();
+        interfaceRenderer.Dispose();
+        audio.Dispose();
+    }
 }

@@ -45,11 +45,21 @@ internal sealed class DesktopInput
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         for (int pad = 0; pad < InputState.MaxGamepads; pad++) WritePad(input, pad);
+        WriteTyping(input);
 
         engine.InputManager.Update(input, deltaTime);
         touch.Update(input, input.mousePosition, input.GetMouseButton(0));
         if (ControlSettings.isTouchDevice) tilt.Update(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         else input.acceleration = tilt.Acceleration(Vector2.Zero);
+    }
+
+    /// <summary>This frame's typed characters, a backspace (held, it repeats) as '\b' and the return key as '\n'.</summary>
+    private static void WriteTyping(InputState input)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue) input.AddTypedCharacter((char)c);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedCharacter('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTypedCharacter('\n');
     }
 
     private static void WritePad(InputState input, int pad)

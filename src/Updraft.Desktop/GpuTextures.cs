@@ -25,10 +25,10 @@ internal sealed class GpuTextures : IDisposable
         for (int i = 0; i < texture.pixels.Length; i++)
         {
             Color c = texture.pixels[i];
-            pixels[4 * i] = MeshChunker.ToByte(c.r);
-            pixels[4 * i + 1] = MeshChunker.ToByte(c.g);
-            pixels[4 * i + 2] = MeshChunker.ToByte(c.b);
-            pixels[4 * i + 3] = MeshChunker.ToByte(c.a);
+            pixels[4 * i] = ColorBytes.ToByte(c.r);
+            pixels[4 * i + 1] = ColorBytes.ToByte(c.g);
+            pixels[4 * i + 2] = ColorBytes.ToByte(c.b);
+            pixels[4 * i + 3] = ColorBytes.ToByte(c.a);
             r += c.r;
             g += c.g;
             b += c.b;

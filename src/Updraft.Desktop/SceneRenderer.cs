@@ -17,7 +17,7 @@ namespace Updraft.Desktop;
 /// <summary>
 /// Draws an engine's scene: for each enabled camera, lowest depth first, the sky or a clear, then what the
 /// camera's <see cref="CameraDrawList"/> holds: terrain patches, opaque meshes (runs of one mesh and
-/// material as one instanced draw), blob shadows and transparent meshes, lit by the scene's lights and
+/// material as one instanced draw), blob shadows, transparent meshes and particle billboards, lit by the scene's lights and
 /// ambient light and faded into the fog. A camera with an enabled <see cref="ColorGrading"/> draws into a
 /// picture that goes to the screen through the grade. Needs an open window.
 /// </summary>
@@ -111,6 +111,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(world, view.Position);
         DrawShadows(drawList.blobShadows, world, view.Position);
         DrawTransparent(drawList.transparentItems);
+        DrawParticles(drawList.particleSystems, world, view.Position, EngineFrame.ToRaylib(eye.right), EngineFrame.ToRaylib(eye.up));
 
         Raylib.EndMode3D();
     }
@@ -120,10 +121,10 @@ internal sealed class SceneRenderer : IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                Raylib.ClearBackground(ToRaylib(world.environment.skyColors.Horizon));
+                Raylib.ClearBackground(ColorBytes.ToRaylib(world.environment.skyColors.Horizon));
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(camera.clearColor));
+                Raylib.ClearBackground(ColorBytes.ToRaylib(camera.clearColor));
                 break;
             default:
                 // Depth only: with colour writes masked off, the clear leaves the picture alone.
@@ -199,28 +200,63 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawShadows(IReadOnlyList<BlobShadow> shadows, RenderWorld world, Vector3 eye)
     {
         if (shadows.Count == 0) return;
+        BeginSoftQuads();
+        foreach (BlobShadow blob in shadows)
+        {
+            Vector3 centre = EngineFrame.ToRaylib(blob.center);
+            SoftQuad(centre, EngineFrame.ToRaylib(blob.halfWidth), EngineFrame.ToRaylib(blob.halfLength), blob.color, world.environment.FogVisibility(Vector3.Distance(centre, eye)));
+        }
+
+        EndSoftQuads();
+    }
+
+    /// <summary>Each particle a soft round billboard facing the camera, blended over the scene and faded into the fog.</summary>
+    private void DrawParticles(IReadOnlyList<ParticleSystem> systems, RenderWorld world, Vector3 eye, Vector3 right, Vector3 up)
+    {
+        if (systems.Count == 0) return;
+        BeginSoftQuads();
+        foreach (ParticleSystem system in systems)
+        {
+            Matrix4x4 toWorld = system.particleToWorld;
+            foreach (ref readonly Particle particle in system.particles)
+            {
+                Vector3 centre = EngineFrame.ToRaylib(Vector3.Transform(particle.position, toWorld));
+                float half = particle.size * 0.5f;
+                SoftQuad(centre, right * half, up * half, particle.color, world.environment.FogVisibility(Vector3.Distance(centre, eye)));
+            }
+        }
+
+        EndSoftQuads();
+    }
+
+    /// <summary>Quads with the soft round texture, blended, seen from both sides, leaving the depth alone.</summary>
+    private void BeginSoftQuads()
+    {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(blobTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (BlobShadow blob in shadows)
-        {
-            Vector3 centre = EngineFrame.ToRaylib(blob.center), length = EngineFrame.ToRaylib(blob.halfLength), width = EngineFrame.ToRaylib(blob.halfWidth);
-            float visible = world.environment.FogVisibility(Vector3.Distance(centre, eye));
-            Color c = blob.color;
-            Rlgl.Color4ub(MeshChunker.ToByte(c.r), MeshChunker.ToByte(c.g), MeshChunker.ToByte(c.b), MeshChunker.ToByte(c.a * visible));
-            Corner(centre - length - width, 0f, 0f);
-            Corner(centre + length - width, 0f, 1f);
-            Corner(centre + length + width, 1f, 1f);
-            Corner(centre - length + width, 1f, 0f);
-        }
+    }
 
+    /// <summary>A quad about <paramref name="centre"/> spanning ±<paramref name="across"/> and ±<paramref name="along"/>
+    /// (raylib's frame), its colour's opacity times <paramref name="visible"/>.</summary>
+    private void SoftQuad(Vector3 centre, Vector3 across, Vector3 along, Color c, float visible)
+    {
+        Rlgl.Color4ub(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a * visible));
+        Corner(centre - across - along, 0f, 0f);
+        Corner(centre + across - along, 1f, 0f);
+        Corner(centre + across + along, 1f, 1f);
+        Corner(centre - across + along, 0f, 1f);
+        triangles += 2;
+    }
+
+    private void EndSoftQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        triangles += 2 * shadows.Count;
         draws++;
     }
 
@@ -241,7 +277,7 @@ internal sealed class SceneRenderer : IDisposable
     private void SetSurface(LitProgram program, Material? material, float detailDistance)
     {
         Platform.Rendering.Texture? texture = material?.mainTexture;
-        RlColor colour = ToRaylib(material?.color ?? Color.white);
+        RlColor colour = ColorBytes.ToRaylib(material?.color ?? Color.white);
         if (texture is null) program.SetSurface(colour, whiteTexture, 0f, Color.white);
         else program.SetSurface(colour, textures.Get(texture), detailDistance, textures.Mean(texture));
     }
@@ -276,9 +312,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void SetVector(Shader shader, int location, Color c)
         => Raylib.SetShaderValue(shader, location, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
-
-    private static RlColor ToRaylib(Color c)
-        => new(MeshChunker.ToByte(c.r), MeshChunker.ToByte(c.g), MeshChunker.ToByte(c.b), MeshChunker.ToByte(c.a));
 
     private static Shader LoadShader(string vertex, string fragment)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Updraft.Platform.Mathematics;
 
 namespace Updraft.Platform.Rendering;
@@ -7,8 +8,8 @@ namespace Updraft.Platform.Rendering;
 /// <summary>
 /// What one camera draws this frame, worked out from the scene so that a host only has to draw it: the
 /// terrain patches (nearest first), the opaque meshes grouped so that equal mesh and material follow one
-/// another (a host draws each run in one instanced call), the transparent meshes farthest first, and the
-/// blob shadows. Renderers on layers the camera does not see, outside its view, or smaller on screen than
+/// another (a host draws each run in one instanced call), the transparent meshes farthest first, the
+/// blob shadows, and the particle systems with particles in view, farthest first. Renderers on layers the camera does not see, outside its view, or smaller on screen than
 /// <see cref="MinimumPixelSize"/> are left out. Reused from frame to frame; allocates nothing once warm.
 /// </summary>
 public sealed class CameraDrawList
@@ -21,6 +22,8 @@ public sealed class CameraDrawList
     private readonly List<DrawItem> transparent = new();
     private readonly List<BlobShadow> shadows = new();
     private readonly List<TerrainPatch> patches = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly List<float> particleDistances = new();
 
     public IReadOnlyList<DrawItem> terrainPatches => terrain;
 
@@ -29,6 +32,8 @@ public sealed class CameraDrawList
     public IReadOnlyList<DrawItem> transparentItems => transparent;
 
     public IReadOnlyList<BlobShadow> blobShadows => shadows;
+
+    public IReadOnlyList<ParticleSystem> particleSystems => particles;
 
     /// <summary>The triangles of every listed mesh.</summary>
     public int triangleCount { get; private set; }
@@ -39,6 +44,8 @@ public sealed class CameraDrawList
         opaque.Clear();
         transparent.Clear();
         shadows.Clear();
+        particles.Clear();
+        particleDistances.Clear();
         triangleCount = 0;
 
         Frustum view = camera.frustum;
@@ -47,8 +54,10 @@ public sealed class CameraDrawList
         CollectTerrain(world, camera, view, eye, pixelsPerUnit);
         CollectRenderers(world, camera, view, eye, pixelsPerUnit);
         CollectShadows(world, camera, view);
-        opaque.Sort(ByMeshAndMaterial.Instance);
-        transparent.Sort(FarthestFirst.Instance);
+        CollectParticles(world, camera, view, eye);
+        // Sorted as spans with kept delegates: List.Sort with a comparer makes a delegate each call.
+        CollectionsMarshal.AsSpan(opaque).Sort(ByMeshAndMaterial);
+        CollectionsMarshal.AsSpan(transparent).Sort(FarthestFirst);
     }
 
     private void CollectTerrain(RenderWorld world, Camera camera, in Frustum view, Vector3 eye, float pixelsPerUnit)
@@ -103,31 +112,50 @@ public sealed class CameraDrawList
         }
     }
 
+    private void CollectParticles(RenderWorld world, Camera camera, in Frustum view, Vector3 eye)
+    {
+        IReadOnlyList<ParticleSystem> systems = world.particles;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem system = systems[i];
+            ReadOnlySpan<Particle> living = system.particles;
+            if (living.IsEmpty || !camera.Sees(system.gameObject.layer)) continue;
+            Matrix4x4 toWorld = system.particleToWorld;
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            foreach (ref readonly Particle particle in living)
+            {
+                Vector3 at = Vector3.Transform(particle.position, toWorld);
+                lo = Vector3.Min(lo, at - new Vector3(particle.size));
+                hi = Vector3.Max(hi, at + new Vector3(particle.size));
+            }
+
+            var box = new Bounds((lo + hi) * 0.5f, hi - lo);
+            if (!view.Intersects(box)) continue;
+            // Kept farthest first as they come.
+            float distance = Vector3.Distance(box.center, eye);
+            int slot = 0;
+            while (slot < particleDistances.Count && particleDistances[slot] >= distance) slot++;
+            particles.Insert(slot, system);
+            particleDistances.Insert(slot, distance);
+            triangleCount += 2 * living.Length;
+        }
+    }
+
     private void Add(List<DrawItem> list, in DrawItem item)
     {
         list.Add(item);
         triangleCount += item.mesh.triangles.Length / 3;
     }
 
-    private sealed class ByMeshAndMaterial : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> ByMeshAndMaterial = static (a, b) =>
     {
-        public static readonly ByMeshAndMaterial Instance = new();
+        int byMesh = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
+        if (byMesh != 0) return byMesh;
+        int byMaterial = (a.material is null ? 0 : RuntimeHelpers.GetHashCode(a.material)).CompareTo(b.material is null ? 0 : RuntimeHelpers.GetHashCode(b.material));
+        if (byMaterial != 0) return byMaterial;
+        int byMirror = a.mirrored.CompareTo(b.mirrored);
+        return byMirror != 0 ? byMirror : a.distance.CompareTo(b.distance);
+    };
 
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int byMesh = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
-            if (byMesh != 0) return byMesh;
-            int byMaterial = (a.material is null ? 0 : RuntimeHelpers.GetHashCode(a.material)).CompareTo(b.material is null ? 0 : RuntimeHelpers.GetHashCode(b.material));
-            if (byMaterial != 0) return byMaterial;
-            int byMirror = a.mirrored.CompareTo(b.mirrored);
-            return byMirror != 0 ? byMirror : a.distance.CompareTo(b.distance);
-        }
-    }
-
-    private sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
-    }
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 
@@ -112,7 +113,7 @@ public sealed class TerrainQuadtree
 
         foreach ((TerrainPatch patch, float _) in refining.UnorderedItems) result.Add(patch);
         nearestFirst.Set(origin, eye);
-        result.Sort(nearestFirst);
+        CollectionsMarshal.AsSpan(result).Sort(nearestFirst.compare);
     }
 
     /// <summary>The patch's mesh in the heightfield's own space, built on first use and kept.</summary>
@@ -413,13 +414,20 @@ public sealed class TerrainQuadtree
         }
     }
 
-    /// <summary>Orders patches by the distance from the eye to their boxes.</summary>
-    private sealed class NearestFirst : IComparer<TerrainPatch>
+    /// <summary>Orders patches by the distance from the eye to their boxes; <see cref="compare"/> is made once, as
+    /// sorting with a comparer object makes a delegate each time.</summary>
+    private sealed class NearestFirst
     {
         private readonly TerrainQuadtree tree;
         private Vector3 origin, eye;
 
-        public NearestFirst(TerrainQuadtree tree) => this.tree = tree;
+        public NearestFirst(TerrainQuadtree tree)
+        {
+            this.tree = tree;
+            compare = Compare;
+        }
+
+        public Comparison<TerrainPatch> compare { get; }
 
         public void Set(Vector3 origin, Vector3 eye)
         {
@@ -427,7 +435,7 @@ public sealed class TerrainQuadtree
             this.eye = eye;
         }
 
-        public int Compare(TerrainPatch a, TerrainPatch b) => Distance(a).CompareTo(Distance(b));
+        private int Compare(TerrainPatch a, TerrainPatch b) => Distance(a).CompareTo(Distance(b));
 
         private float Distance(TerrainPatch patch)
         {
