@@ -201,8 +201,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (shadows.Count == 0) return;
         BeginSoftQuads();
-        foreach (BlobShadow blob in shadows)
+        for (int i = 0; i < shadows.Count; i++)
         {
+            BlobShadow blob = shadows[i];
             Vector3 centre = EngineFrame.ToRaylib(blob.center);
             SoftQuad(centre, EngineFrame.ToRaylib(blob.halfWidth), EngineFrame.ToRaylib(blob.halfLength), blob.color, world.environment.FogVisibility(Vector3.Distance(centre, eye)));
         }
@@ -215,8 +216,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (systems.Count == 0) return;
         BeginSoftQuads();
-        foreach (ParticleSystem system in systems)
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem system = systems[i];
             Matrix4x4 toWorld = system.particleToWorld;
             foreach (ref readonly Particle particle in system.particles)
             {

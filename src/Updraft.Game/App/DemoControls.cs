@@ -14,6 +14,8 @@ public sealed class DemoControls : Behaviour
     public ParticleSystem? smoke;
     public UILabel? status;
 
+    private (int Volume, bool Playing, bool Smoking) shown = (-1, false, false);
+
     public void SmokeButtonClick()
     {
         if (smoke is null) return;
@@ -25,10 +27,10 @@ public sealed class DemoControls : Behaviour
     {
         if (sound is not null && volumeSlider is not null) sound.volume = volumeSlider.value;
         if (status is null) return;
-        int volume = (int)MathF.Round((sound?.volume ?? 0f) * 100f);
-        string playing = sound is { isPlaying: true } ? "playing" : "stopped";
-        string smoking = smoke is { isPlaying: true } ? "on" : "off";
-        string text = $"Wind {playing} at {volume} %   Smoke {smoking}";
-        if (status.text != text) status.text = text;
+        // The text is made again only when what it says changes.
+        var now = ((int)MathF.Round((sound?.volume ?? 0f) * 100f), sound is { isPlaying: true }, smoke is { isPlaying: true });
+        if (now == shown) return;
+        shown = now;
+        status.text = $"Wind {(now.Item2 ? "playing" : "stopped")} at {now.Item1} %   Smoke {(now.Item3 ? "on" : "off")}";
     }
 }
