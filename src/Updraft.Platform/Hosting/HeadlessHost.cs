@@ -66,5 +66,9 @@ public sealed class HeadlessHost : IDisposable
         Engine.Loop.RunFrame(FrameTime, script is null ? null : input => script(input, frame));
     }
 
-    public void Dispose() => Engine.Release();
+    public void Dispose()
+    {
+        Engine.Physics.Dispose();
+        Engine.Release();
+    }
 }
