@@ -11,8 +11,8 @@ namespace Updraft.Platform.Physics;
 /// step; it never touches its own body.
 /// <para>The suspension holds its share of the body's weight (the sprung mass, shared out by where the wheels
 /// sit around the centre of mass) when it is compressed to <see cref="JointSpring.targetPosition"/>; away from
-/// there the spring and damper add spring × (compression − target) + damper × compression speed. The ground
-/// cannot be pulled.</para>
+/// there the spring and damper add spring × (compression − target) + damper × compression speed. The force
+/// pushes along the ground's normal at the contact point; the ground cannot be pulled.</para>
 /// <para>Tyre model: while the grip a tyre needs is within the curve's extremum value × its load, the tyre
 /// holds (no slip; the slip reported is the one on the curve's rising part that gives that grip). Past it the
 /// tyre slides, and its grip follows the curve from the extremum towards the asymptote by the slip it is left

@@ -73,7 +73,7 @@ internal static class WheelSolver
             wheel.hit = new WheelHit { collider = ground.collider, point = ground.point, normal = n, forwardDir = forward, sidewaysDir = side, force = c.load };
             if (!pushes) continue;
 
-            Push(up * (c.load * dt), c.arm);
+            Push(n * (c.load * dt), c.arm);
             c.forwardLimit = c.load * dt * wheel.forwardFriction.Limit(wheel.forwardSlipLeft);
             c.sideLimit = c.load * dt * wheel.sidewaysFriction.Limit(wheel.sidewaysSlipLeft);
             c.forwardMass = forward == Vector3.Zero ? 0f : 1f / (Resistance(c.arm, forward) + wheel.radius * wheel.radius / inertia);
@@ -126,7 +126,7 @@ internal static class WheelSolver
             wheel.hit.forwardSlip = Reported(wheel.forwardSlipLeft, -c.forwardImpulse, c.forwardLimit, c.load * dt, wheel.forwardFriction);
             wheel.hit.sidewaysSlip = Reported(wheel.sidewaysSlipLeft, -c.sideImpulse, c.sideLimit, c.load * dt, wheel.sidewaysFriction);
             if (wheel.hit.collider.ownerBody is { isKinematic: false, jitter: { } ground } && ground != b)
-                ground.ApplyImpulse((-(wheel.transform.up * (c.load * dt) + c.forward * c.forwardImpulse + c.side * c.sideImpulse)).ToJ(), wheel.hit.point.ToJ(), true);
+                ground.ApplyImpulse((-(wheel.hit.normal * (c.load * dt) + c.forward * c.forwardImpulse + c.side * c.sideImpulse)).ToJ(), wheel.hit.point.ToJ(), true);
         }
 
         return;
