@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
                 RigidBody other = arbiter.Body1 == b ? arbiter.Body2 : arbiter.Body1;
                 if (other.Tag is Rigidbody { jitter: not null } otherBody && otherBody.order < body.order) continue;
                 ref ContactData data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & 0xF) == 0) continue;
+                if ((data.UsageMask & 0xFF) == 0) continue;
                 (ulong, ulong) key = b.RigidBodyId < other.RigidBodyId ? (b.RigidBodyId, other.RigidBodyId) : (other.RigidBodyId, b.RigidBodyId);
                 ref Touch touch = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool existed);
                 if (!existed)
@@ -87,9 +87,11 @@ public sealed partial class PhysicsWorld
     {
         bool firstIsBody1 = arbiter.Body1 == collision.first;
         Collider collider1 = ColliderOf(arbiter.Body1, data.Key.Key1), collider2 = ColliderOf(arbiter.Body2, data.Key.Key2);
+        // A contact counts while it is valid or was used by the last solve (a contact made by continuous
+        // collision detection may have broken again by the end of the step).
         for (int i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
+            if ((data.UsageMask & (0x11u << i)) == 0) continue;
             ref ContactData.Contact c = ref Slot(ref data, i);
             // The library's normal points from its first body to its second.
             Vector3 n = c.Normal.ToN();

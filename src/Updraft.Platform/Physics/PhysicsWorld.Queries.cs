@@ -15,18 +15,20 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> overlapScratch = new();
     private int queryMask;
     private Rigidbody? queryIgnores;
+    private bool queryStaticOnly;
 
     /// <summary>Queries see solid colliders on the mask's layers, not their own body's; the terrain is walked
     /// by its own grid instead of its triangles.</summary>
     private bool AcceptsProxy(IDynamicTreeProxy proxy)
         => proxy is IColliderProxy { isTrigger: false } p && p.collider is not TerrainCollider
            && (queryMask & (1 << p.collider.gameObject.layer)) != 0
-           && (queryIgnores is null || p.collider.ownerBody != queryIgnores);
+           && (queryIgnores is null || p.collider.ownerBody != queryIgnores)
+           && (!queryStaticOnly || p.collider.ownerBody is null);
 
     private bool AcceptsTerrain(TerrainCollider terrain) => !terrain.isTrigger && (queryMask & (1 << terrain.gameObject.layer)) != 0;
 
     /// <summary>The first solid collider along a ray; one the ray starts inside is not hit.</summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore = null)
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore = null, bool staticOnly = false)
     {
         hit = default;
         Vector3 dir = Vectors.Normalized(direction);
@@ -34,6 +36,7 @@ public sealed partial class PhysicsWorld
         Flush();
         queryMask = layerMask;
         queryIgnores = ignore;
+        queryStaticOnly = staticOnly;
         float best = maxDistance;
         bool found = false;
         if (world is not null && world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), best, rayFilter, rayResultFilter, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
@@ -54,6 +57,7 @@ public sealed partial class PhysicsWorld
         }
 
         queryIgnores = null;
+        queryStaticOnly = false;
         if (!found) return false;
         hit.distance = best;
         hit.point = origin + dir * best;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
 
@@ -16,6 +17,9 @@ namespace Updraft.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>A body whose centre moves less than this in a step is left to the library's own contacts.</summary>
+    private const float TunnelCheckDistance = 0.5f;
+
     private World? world;
     private Vector3 gravityValue = new(0f, -9.81f, 0f);
 
@@ -42,8 +46,9 @@ public sealed partial class PhysicsWorld : IDisposable
         sendTriggerExit = b => b.OnTriggerExit(sentCollider!);
     }
 
-    /// <summary>The library's world, made when the first body or collider needs it.</summary>
-    internal World Jitter => world ??= new World { Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this) };
+    /// <summary>The library's world, made when the first body or collider needs it. Continuous collision
+    /// detection closes the whole gap it predicts, so a fast body stops touching what it hits, not short of it.</summary>
+    internal World Jitter => world ??= new World { Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), CcdRelaxationFactor = 1f };
 
     internal Vector3 gravity
     {
@@ -311,13 +316,47 @@ public sealed partial class PhysicsWorld : IDisposable
             b.ApplyForcesAndDrag(dt);
             if (b.wheels.Count > 0) WheelSolver.Solve(b, this, dt);
             b.velocityBeforeStep = b.jitter!.Velocity.ToN();
+            b.centreBeforeStep = b.jitter.Position.ToN();
         }
 
         foreach (TerrainCollider terrain in terrains) terrain.collision!.HandOver(bodies, dt, stepStamp);
         world.Step(dt, false);
-        foreach (Rigidbody b in bodies) b.FollowBody();
+        foreach (Rigidbody b in bodies)
+        {
+            KeepOutOfStaticColliders(b);
+            b.FollowBody();
+        }
+
         ReportCollisions();
         ReportTriggers();
+    }
+
+    /// <summary>A body whose centre of mass crossed a static surface in the step (continuous collision detection
+    /// can lose a long body that hits tip first and spins) is put back on the near side, touching it, and stops
+    /// moving into it.</summary>
+    private void KeepOutOfStaticColliders(Rigidbody body)
+    {
+        RigidBody b = body.jitter!;
+        if (body.isKinematic || b.Shapes.Count == 0) return;
+        Vector3 from = body.centreBeforeStep, to = b.Position.ToN();
+        float moved = Vector3.Distance(from, to);
+        if (moved < TunnelCheckDistance) return;
+        int layers = 0;
+        foreach (RigidBodyShape s in b.Shapes) layers |= CollisionMask(((IColliderProxy)s).collider.gameObject.layer);
+        if (!Raycast(from, to - from, out RaycastHit hit, moved, layers, body, staticOnly: true)) return;
+
+        // How far the body reaches from its centre towards the surface.
+        JVector inward = (-hit.normal).ToJ(), local = JVector.ConjugatedTransform(inward, b.Orientation);
+        float reach = 0f;
+        foreach (RigidBodyShape s in b.Shapes)
+        {
+            s.SupportMap(local, out JVector furthest);
+            reach = MathF.Max(reach, JVector.Dot(furthest, local));
+        }
+
+        b.Position = (hit.point + hit.normal * reach).ToJ();
+        Vector3 v = b.Velocity.ToN();
+        b.Velocity = (v - hit.normal * MathF.Min(0f, Vector3.Dot(v, hit.normal))).ToJ();
     }
 
     /// <summary>After the frame's fixed steps: interpolating bodies are drawn <paramref name="fraction"/> of a

@@ -66,6 +66,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The velocity the body entered the library's step with, for collision reports.</summary>
     internal Vector3 velocityBeforeStep;
 
+    /// <summary>Where the centre of mass was when the library's step began.</summary>
+    internal Vector3 centreBeforeStep;
+
     public float mass
     {
         get => massValue;
