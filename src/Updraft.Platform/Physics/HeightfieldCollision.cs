@@ -8,24 +8,31 @@ using Jitter2.LinearMath;
 namespace Updraft.Platform.Physics;
 
 /// <summary>
-/// A terrain collider at run time. Queries walk the grid: blocks of 16×16 cells whose highest point the ray
-/// stays above are skipped whole, then cells, then each cell's two triangles. Bodies meet the same triangles
+/// A terrain collider at run time. Queries walk the grid from coarse to fine: squares of 64, 16 and 4 cells
+/// whose highest point the ray stays above are skipped whole, then cells, then each cell's two triangles. Bodies meet the same triangles
 /// through the physics library, which is given only those under and around each moving body, step by step.
 /// Cell (i, j) spans x from i to i+1 cells and z from j to j+1, split along its diagonal from (i, j) to
 /// (i+1, j+1).
 /// </summary>
 internal sealed class HeightfieldCollision
 {
-    private const int BlockCells = 16;
+    /// <summary>Cells per side of a square at each level, coarse to fine; the last level is the cells.</summary>
+    private static readonly int[] Spans = { 64, 16, 4, 1 };
 
-    /// <summary>How far around a moving body (beyond its travel in the step) triangles are handed over.</summary>
-    private const float StreamMargin = 0.5f;
+    /// <summary>The level whose squares sphere casts test before their cells.</summary>
+    private const int BlockLevel = 1;
+
+    /// <summary>How far beyond a moving body's reach in a step (its travel and turn) triangles are handed over.</summary>
+    private const float ReachMargin = 0.1f;
 
     private readonly TerrainCollider owner;
     private readonly float[] heights;
-    private readonly int samples, cells, blocks;
+    private readonly int samples, cells;
     private readonly float cell, size;
-    private readonly float[] blockMax, blockMin;
+
+    /// <summary>Per level: squares per side, and each square's highest and lowest height.</summary>
+    private readonly int[] levelCount = new int[Spans.Length];
+    private readonly float[][] levelMax = new float[Spans.Length][], levelMin = new float[Spans.Length][];
     private readonly float lowest, highest;
     private readonly TriangleMesh mesh;
     private readonly ColliderTriangle?[] triangles;
@@ -43,22 +50,25 @@ internal sealed class HeightfieldCollision
         cells = samples - 1;
         cell = field.cellSize;
         size = field.size;
-        blocks = (cells + BlockCells - 1) / BlockCells;
-        blockMax = new float[blocks * blocks];
-        blockMin = new float[blocks * blocks];
-        Array.Fill(blockMax, float.NegativeInfinity);
-        Array.Fill(blockMin, float.PositiveInfinity);
-        for (int j = 0; j < samples; j++)
-        for (int i = 0; i < samples; i++)
+        for (int level = 0; level < Spans.Length; level++)
         {
-            float h = heights[j * samples + i];
-            // A sample on a block edge belongs to the blocks on both sides.
-            for (int bj = Math.Max(0, (j - 1) / BlockCells); bj <= Math.Min(blocks - 1, j / BlockCells); bj++)
-            for (int bi = Math.Max(0, (i - 1) / BlockCells); bi <= Math.Min(blocks - 1, i / BlockCells); bi++)
+            int count = levelCount[level] = (cells + Spans[level] - 1) / Spans[level];
+            levelMax[level] = new float[count * count];
+            levelMin[level] = new float[count * count];
+            Array.Fill(levelMax[level], float.NegativeInfinity);
+            Array.Fill(levelMin[level], float.PositiveInfinity);
+        }
+
+        for (int j = 0; j < cells; j++)
+        for (int i = 0; i < cells; i++)
+        {
+            float hi = MathF.Max(MathF.Max(Height(i, j), Height(i + 1, j)), MathF.Max(Height(i, j + 1), Height(i + 1, j + 1)));
+            float lo = MathF.Min(MathF.Min(Height(i, j), Height(i + 1, j)), MathF.Min(Height(i, j + 1), Height(i + 1, j + 1)));
+            for (int level = 0; level < Spans.Length; level++)
             {
-                int b = bj * blocks + bi;
-                blockMax[b] = MathF.Max(blockMax[b], h);
-                blockMin[b] = MathF.Min(blockMin[b], h);
+                int k = j / Spans[level] * levelCount[level] + i / Spans[level];
+                levelMax[level][k] = MathF.Max(levelMax[level][k], hi);
+                levelMin[level][k] = MathF.Min(levelMin[level][k], lo);
             }
         }
 
@@ -101,9 +111,9 @@ internal sealed class HeightfieldCollision
 
     private float Height(int i, int j) => heights[j * samples + i];
 
-    private float CellMax(int i, int j) => MathF.Max(MathF.Max(Height(i, j), Height(i + 1, j)), MathF.Max(Height(i, j + 1), Height(i + 1, j + 1)));
+    private float CellMax(int i, int j) => levelMax[^1][j * cells + i];
 
-    private float CellMin(int i, int j) => MathF.Min(MathF.Min(Height(i, j), Height(i + 1, j)), MathF.Min(Height(i, j + 1), Height(i + 1, j + 1)));
+    private float CellMin(int i, int j) => levelMin[^1][j * cells + i];
 
     /// <summary>The corners of cell (i, j)'s triangle <paramref name="second"/> (0 or 1), in the terrain's frame.</summary>
     private void Corners(int i, int j, bool second, out Vector3 a, out Vector3 b, out Vector3 c)
@@ -129,30 +139,39 @@ internal sealed class HeightfieldCollision
         normal = default;
         Vector3 p = worldOrigin - origin;
         if (!Clip(p, direction, new Vector3(0f, lowest, 0f), new Vector3(size, highest, size), maxDistance, out float t0, out float t1)) return false;
+        return Walk(0, 0, 0, levelCount[0], levelCount[0], p, direction, t0, t1, maxDistance, ref distance, ref normal);
+    }
 
-        var blockWalk = new GridWalk(p, direction, cell * BlockCells, 0, 0, blocks, blocks, t0, t1);
-        while (blockWalk.Next(out int bx, out int bz, out float ba, out float bb))
+    /// <summary>The ray's first hit within squares of one level (a range of them, in that level's indices).</summary>
+    private bool Walk(int level, int firstX, int firstZ, int countX, int countZ, Vector3 p, Vector3 d, float from, float to, float maxDistance, ref float distance, ref Vector3 normal)
+    {
+        int span = Spans[level], count = levelCount[level];
+        float[] highestIn = levelMax[level];
+        var walk = new GridWalk(p, d, cell * span, firstX, firstZ, countX, countZ, from, to);
+        while (walk.Next(out int x, out int z, out float enter, out float exit))
         {
-            if (MathF.Min(p.Y + direction.Y * ba, p.Y + direction.Y * bb) > blockMax[bz * blocks + bx]) continue;
-            int firstX = bx * BlockCells, firstZ = bz * BlockCells;
-            var cellWalk = new GridWalk(p, direction, cell, firstX, firstZ, Math.Min(BlockCells, cells - firstX), Math.Min(BlockCells, cells - firstZ), ba, bb);
-            while (cellWalk.Next(out int cx, out int cz, out float ca, out float cb))
+            if (MathF.Min(p.Y + d.Y * enter, p.Y + d.Y * exit) > highestIn[z * count + x]) continue;
+            if (level < Spans.Length - 1)
             {
-                if (MathF.Min(p.Y + direction.Y * ca, p.Y + direction.Y * cb) > CellMax(cx, cz)) continue;
-                bool found = false;
-                for (int k = 0; k < 2; k++)
-                {
-                    Corners(cx, cz, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
-                    if (RayTriangle(p, direction, a, b, c, out float t, out Vector3 n) && t <= maxDistance && (!found || t < distance))
-                    {
-                        found = true;
-                        distance = t;
-                        normal = n;
-                    }
-                }
-
-                if (found) return true;
+                int ratio = span / Spans[level + 1], next = levelCount[level + 1];
+                int childX = x * ratio, childZ = z * ratio;
+                if (Walk(level + 1, childX, childZ, Math.Min(ratio, next - childX), Math.Min(ratio, next - childZ), p, d, enter, exit, maxDistance, ref distance, ref normal)) return true;
+                continue;
             }
+
+            bool found = false;
+            for (int k = 0; k < 2; k++)
+            {
+                Corners(x, z, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+                if (RayTriangle(p, d, a, b, c, out float t, out Vector3 n) && t <= maxDistance && (!found || t < distance))
+                {
+                    found = true;
+                    distance = t;
+                    normal = n;
+                }
+            }
+
+            if (found) return true;
         }
 
         return false;
@@ -169,7 +188,8 @@ internal sealed class HeightfieldCollision
         if (!Clip(p, direction, boxMin, boxMax, maxDistance, out float t0, out float t1)) return false;
 
         Vector3 from = p + direction * t0, to = p + direction * t1;
-        float blockSize = cell * BlockCells;
+        int blockCells = Spans[BlockLevel], blocks = levelCount[BlockLevel];
+        float blockSize = cell * blockCells;
         int bx0 = ClampIndex((MathF.Min(from.X, to.X) - radius) / blockSize, blocks), bx1 = ClampIndex((MathF.Max(from.X, to.X) + radius) / blockSize, blocks);
         int bz0 = ClampIndex((MathF.Min(from.Z, to.Z) - radius) / blockSize, blocks), bz1 = ClampIndex((MathF.Max(from.Z, to.Z) + radius) / blockSize, blocks);
         var sphere = SupportPrimitives.CreateSphere(radius);
@@ -178,11 +198,11 @@ internal sealed class HeightfieldCollision
         for (int bx = bx0; bx <= bx1; bx++)
         {
             int b = bz * blocks + bx;
-            var lo = new Vector3(bx * blockSize, blockMin[b], bz * blockSize);
-            var hi = new Vector3(MathF.Min((bx + 1) * blockSize, size), blockMax[b], MathF.Min((bz + 1) * blockSize, size));
+            var lo = new Vector3(bx * blockSize, levelMin[BlockLevel][b], bz * blockSize);
+            var hi = new Vector3(MathF.Min((bx + 1) * blockSize, size), levelMax[BlockLevel][b], MathF.Min((bz + 1) * blockSize, size));
             if (!Clip(p, direction, lo - pad, hi + pad, distance, out _, out _)) continue;
-            for (int cz = bz * BlockCells, czEnd = Math.Min(cz + BlockCells, cells); cz < czEnd; cz++)
-            for (int cx = bx * BlockCells, cxEnd = Math.Min(cx + BlockCells, cells); cx < cxEnd; cx++)
+            for (int cz = bz * blockCells, czEnd = Math.Min(cz + blockCells, cells); cz < czEnd; cz++)
+            for (int cx = bx * blockCells, cxEnd = Math.Min(cx + blockCells, cells); cx < cxEnd; cx++)
             {
                 var cellLo = new Vector3(cx * cell, CellMin(cx, cz), cz * cell);
                 var cellHi = new Vector3(cellLo.X + cell, CellMax(cx, cz), cellLo.Z + cell);
@@ -231,29 +251,26 @@ internal sealed class HeightfieldCollision
         return false;
     }
 
-    /// <summary>Hands the library the triangles under and around each moving body (where it is and where its
-    /// velocity takes it in <paramref name="dt"/>) and takes back those no body is near any more.</summary>
+    /// <summary>Hands the library the triangles each shape of a moving body may reach in the next
+    /// <paramref name="dt"/> (those whose plane the shape's box, swept by the body's velocity and turn and padded
+    /// a little, reaches) and takes back those no body is near any more.</summary>
     public void HandOver(List<Rigidbody> bodies, float dt, int stamp)
     {
         foreach (Rigidbody rigidbody in bodies)
         {
             RigidBody b = rigidbody.jitter!;
             if (b.Shapes.Count == 0 || b.MotionType == MotionType.Static) continue;
-            JBoundingBox box = b.Shapes[0].WorldBoundingBox;
-            for (int s = 1; s < b.Shapes.Count; s++) box = JBoundingBox.CreateMerged(box, b.Shapes[s].WorldBoundingBox);
+            JBoundingBox all = b.Shapes[0].WorldBoundingBox;
+            for (int s = 1; s < b.Shapes.Count; s++) all = JBoundingBox.CreateMerged(all, b.Shapes[s].WorldBoundingBox);
             Vector3 travel = b.Velocity.ToN() * dt;
-            Vector3 min = box.Min.ToN() - origin + Vector3.Min(travel, Vector3.Zero) - new Vector3(StreamMargin);
-            Vector3 max = box.Max.ToN() - origin + Vector3.Max(travel, Vector3.Zero) + new Vector3(StreamMargin);
-            if (min.Y > highest || max.X < 0f || max.Z < 0f || min.X > size || min.Z > size) continue;
-            int x0 = ClampIndex(min.X / cell, cells), x1 = ClampIndex(max.X / cell, cells);
-            int z0 = ClampIndex(min.Z / cell, cells), z1 = ClampIndex(max.Z / cell, cells);
-            for (int cz = z0; cz <= z1; cz++)
-            for (int cx = x0; cx <= x1; cx++)
+            float turn = b.AngularVelocity.Length() * dt * 0.5f * (all.Max - all.Min).Length();
+            var pad = new Vector3(ReachMargin + turn);
+            Vector3 low = Vector3.Min(travel, Vector3.Zero) - pad - origin, high = Vector3.Max(travel, Vector3.Zero) + pad - origin;
+            if (all.Min.Y + low.Y > highest) continue;
+            foreach (RigidBodyShape shape in b.Shapes)
             {
-                if (min.Y > CellMax(cx, cz)) continue;
-                int first = 2 * (cz * cells + cx);
-                Need(first, stamp);
-                Need(first + 1, stamp);
+                JBoundingBox box = shape.WorldBoundingBox;
+                HandOverUnder(box.Min.ToN() + low, box.Max.ToN() + high, stamp);
             }
         }
 
@@ -265,6 +282,27 @@ internal sealed class HeightfieldCollision
             handedOver[k] = false;
             handedOverList[i] = handedOverList[^1];
             handedOverList.RemoveAt(handedOverList.Count - 1);
+        }
+    }
+
+    /// <summary>Hands over the triangles whose plane a box (in the terrain's frame) reaches.</summary>
+    private void HandOverUnder(Vector3 min, Vector3 max, int stamp)
+    {
+        if (min.Y > highest || max.X < 0f || max.Z < 0f || min.X > size || min.Z > size) return;
+        int x0 = ClampIndex(min.X / cell, cells), x1 = ClampIndex(max.X / cell, cells);
+        int z0 = ClampIndex(min.Z / cell, cells), z1 = ClampIndex(max.Z / cell, cells);
+        for (int cz = z0; cz <= z1; cz++)
+        for (int cx = x0; cx <= x1; cx++)
+        {
+            if (min.Y > CellMax(cx, cz)) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                Corners(cx, cz, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+                Vector3 n = Vector3.Cross(b - a, c - a);
+                // The box's corner furthest behind the triangle's plane.
+                var deepest = new Vector3(n.X > 0f ? min.X : max.X, n.Y > 0f ? min.Y : max.Y, n.Z > 0f ? min.Z : max.Z);
+                if (Vector3.Dot(deepest - a, n) <= 0f) Need(2 * (cz * cells + cx) + k, stamp);
+            }
         }
     }
 

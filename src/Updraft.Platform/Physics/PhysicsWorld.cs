@@ -11,9 +11,9 @@ namespace Updraft.Platform.Physics;
 /// <summary>
 /// The engine's rigid-body world, stepped once per fixed step, single-threaded, so the same inputs give the
 /// same motion. Colliders switched on or off are taken in at the next step or query. A step: transforms moved
-/// by code move their bodies; forces and drag; wheels; terrain triangles handed over near moving bodies; the
-/// library's step (continuous collision detection on dynamic bodies); transforms follow their bodies; then
-/// collision and trigger reports.
+/// by code move their bodies; forces and drag; wheels; continuous collision detection for bodies fast enough to
+/// need it; terrain triangles handed over near moving bodies; the library's step; bodies whose centre crossed
+/// a static surface put back; transforms follow their bodies; then collision and trigger reports.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBodyShape> scratchShapes = new();
     private int nextBodyOrder, nextColliderId, stepStamp, triggerCount;
 
+    /// <summary>The length of the step being taken.</summary>
+    internal float stepDt;
+
     public PhysicsWorld()
     {
         rayFilter = AcceptsProxy;
@@ -48,7 +51,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>The library's world, made when the first body or collider needs it. Continuous collision
     /// detection closes the whole gap it predicts, so a fast body stops touching what it hits, not short of it.</summary>
-    internal World Jitter => world ??= new World { Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), CcdRelaxationFactor = 1f };
+    internal World Jitter => world ??= CreateWorld();
+
+    private World CreateWorld()
+    {
+        var created = new World { Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), CcdRelaxationFactor = 1f };
+        PairTable.StartSmall(created);
+        return created;
+    }
 
     internal Vector3 gravity
     {
@@ -307,6 +317,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (world is null) return;
         stepStamp++;
+        stepDt = dt;
         Flush();
         FollowStaticTransforms();
         foreach (Rigidbody b in bodies) b.FollowTransform();
@@ -315,6 +326,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             b.ApplyForcesAndDrag(dt);
             if (b.wheels.Count > 0) WheelSolver.Solve(b, this, dt);
+            b.ChooseContinuousDetection(dt);
             b.velocityBeforeStep = b.jitter!.Velocity.ToN();
             b.centreBeforeStep = b.jitter.Position.ToN();
         }

@@ -19,6 +19,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Friction of every body's surfaces against another's.</summary>
     private const float SurfaceFriction = 0.6f;
 
+    private const float NudgeDistance = 0.05f, NudgeAngle = 0.01f;
+
     [SerializeField] private float massValue = 1f;
     [SerializeField] private float dragValue;
     [SerializeField] private float angularDragValue = 0.05f;
@@ -54,6 +56,9 @@ public sealed class Rigidbody : Behaviour
     private Quaternion principalAxes = Quaternion.Identity;
 
     private Vector3 pendingVelocity, pendingAngularVelocity;
+
+    /// <summary>The smallest depth of any of the body's shapes along its own axes.</summary>
+    private float thinnest = float.PositiveInfinity;
 
     private int seenPoseVersion;
     private Vector3 previousPosition, currentPosition;
@@ -125,7 +130,7 @@ public sealed class Rigidbody : Behaviour
                 ApplyMass();
             }
 
-            jitter.EnableCcd = !value;
+            jitter.EnableCcd = false;
         }
     }
 
@@ -333,7 +338,6 @@ public sealed class Rigidbody : Behaviour
         jitter.Friction = SurfaceFriction;
         jitter.AffectedByGravity = useGravityValue;
         jitter.MotionType = isKinematicValue ? MotionType.Kinematic : MotionType.Dynamic;
-        jitter.EnableCcd = !isKinematicValue;
         Transform t = transform;
         Vector3 p = t.position;
         Quaternion r = t.rotation;
@@ -408,6 +412,14 @@ public sealed class Rigidbody : Behaviour
             if (shapes.Count > 0) jitter.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
             jitter.Position = (p + Vector3.Transform(appliedCenterOfMass, r)).ToJ();
             sweepStart = jitter.Position.ToN();
+            thinnest = float.PositiveInfinity;
+            foreach (RigidBodyShape s in shapes)
+            {
+                thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitX));
+                thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitY));
+                thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitZ));
+            }
+
             ApplyMass();
         }
 
@@ -489,7 +501,38 @@ public sealed class Rigidbody : Behaviour
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
         v *= MathF.Max(0f, 1f - dragValue * dt);
         w *= MathF.Max(0f, 1f - angularDragValue * dt);
-        if (pushed || dragValue > 0f || angularDragValue > 0f) SetVelocities(v, w, wake: pushed);
+        if (pushed || dragValue > 0f || angularDragValue > 0f) Nudge(v, w, dt, wake: pushed);
+    }
+
+    /// <summary>Continuous collision detection costs the library several of its own steps' worth of work; a body
+    /// needs it only in a step that moves it further than half the depth of one of its solid shapes, measured
+    /// along its velocity.</summary>
+    internal void ChooseContinuousDetection(float dt)
+    {
+        RigidBody b = jitter!;
+        bool need = false;
+        Vector3 v = b.Velocity.ToN();
+        float travel = v.Length() * dt;
+        if (!isKinematicValue && travel > 0.5f * thinnest)
+        {
+            JVector along = JVector.ConjugatedTransform((v / v.Length()).ToJ(), b.Orientation);
+            foreach (RigidBodyShape s in shapes)
+            {
+                if (((IColliderProxy)s).isTrigger || Extent(s, along) >= 2f * travel) continue;
+                need = true;
+                break;
+            }
+        }
+
+        if (b.EnableCcd != need) b.EnableCcd = need;
+    }
+
+    /// <summary>How deep a shape is along a direction in its body's frame.</summary>
+    private static float Extent(RigidBodyShape shape, JVector direction)
+    {
+        shape.SupportMap(direction, out JVector ahead);
+        shape.SupportMap(-direction, out JVector behind);
+        return JVector.Dot(ahead - behind, direction);
     }
 
     /// <summary>After the library's step: the transform follows the body.</summary>
@@ -510,11 +553,32 @@ public sealed class Rigidbody : Behaviour
         showingInterpolatedPose = true;
     }
 
-    internal void SetVelocities(Vector3 v, Vector3 w, bool wake = true)
+    internal void SetVelocities(Vector3 v, Vector3 w)
     {
         RigidBody b = jitter!;
         b.Velocity = v.ToJ();
         b.AngularVelocity = w.ToJ();
+        if (!b.IsActive) b.SetActivationState(true);
+    }
+
+    /// <summary>Changes the velocities inside a step. The library files a body afresh in its broadphase whenever
+    /// its velocity is set (for continuous collision detection), which costs about a microsecond a shape; a
+    /// change that moves the body less than <see cref="NudgeDistance"/> over the step goes straight into its state.</summary>
+    internal void Nudge(Vector3 v, Vector3 w, float dt, bool wake)
+    {
+        RigidBody b = jitter!;
+        ref RigidBodyData data = ref b.Data;
+        if ((v - data.Velocity.ToN()).Length() * dt > NudgeDistance || (w - data.AngularVelocity.ToN()).Length() * dt > NudgeAngle)
+        {
+            b.Velocity = v.ToJ();
+            b.AngularVelocity = w.ToJ();
+        }
+        else
+        {
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
+        }
+
         if (wake && !b.IsActive) b.SetActivationState(true);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Platform.Scenes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Updraft.Platform.Mathematics;
 
 namespace Updraft.Platform.Physics;
@@ -18,7 +19,7 @@ internal static class WheelSolver
 
     private struct Contact
     {
-        public Vector3 arm, forward, side, groundVelocity;
+        public Vector3 arm, forward, side, groundVelocity, forwardTurn, sideTurn;
         public float load, forwardMass, sideMass, forwardLimit, sideLimit, brakeLimit, forwardImpulse, sideImpulse, brakeImpulse;
     }
 
@@ -32,6 +33,7 @@ internal static class WheelSolver
         WorldInertia inertiaNow = body.worldInertia;
         Vector3 gravity = body.useGravity ? world.gravity : Vector3.Zero;
         Span<Contact> contacts = wheels.Count <= 16 ? stackalloc Contact[wheels.Count] : new Contact[wheels.Count];
+        world.FindWheelGround(body, ReachOf(wheels));
 
         for (int k = 0; k < wheels.Count; k++)
         {
@@ -42,7 +44,7 @@ internal static class WheelSolver
             Transform t = wheel.transform;
             Vector3 up = t.up, top = t.TransformPoint(wheel.center);
             float reach = wheel.suspensionDistance + wheel.radius;
-            wheel.grounded = world.CastWheel(top, -up, reach, wheel.gameObject.layer, body, out RaycastHit ground);
+            wheel.grounded = world.CastWheel(top, -up, reach, wheel.gameObject.layer, out RaycastHit ground);
             wheel.extension = wheel.grounded ? ground.distance - wheel.radius : wheel.suspensionDistance;
 
             float inertia = wheel.inertia;
@@ -73,11 +75,16 @@ internal static class WheelSolver
             wheel.hit = new WheelHit { collider = ground.collider, point = ground.point, normal = n, forwardDir = forward, sidewaysDir = side, force = c.load };
             if (!pushes) continue;
 
-            Push(n * (c.load * dt), c.arm);
+            Vector3 lift = n * (c.load * dt);
+            v += lift * inverseMass;
+            w += inertiaNow.InverseTimes(Vector3.Cross(c.arm, lift));
             c.forwardLimit = c.load * dt * wheel.forwardFriction.Limit(wheel.forwardSlipLeft);
             c.sideLimit = c.load * dt * wheel.sidewaysFriction.Limit(wheel.sidewaysSlipLeft);
-            c.forwardMass = forward == Vector3.Zero ? 0f : 1f / (Resistance(c.arm, forward) + wheel.radius * wheel.radius / inertia);
-            c.sideMass = side == Vector3.Zero ? 0f : 1f / Resistance(c.arm, side);
+            // The turn a unit impulse along each tyre direction gives the body.
+            c.forwardTurn = inertiaNow.InverseTimes(Vector3.Cross(c.arm, forward));
+            c.sideTurn = inertiaNow.InverseTimes(Vector3.Cross(c.arm, side));
+            c.forwardMass = forward == Vector3.Zero ? 0f : 1f / (inverseMass + Vector3.Dot(Vector3.Cross(c.arm, forward), c.forwardTurn) + wheel.radius * wheel.radius / inertia);
+            c.sideMass = side == Vector3.Zero ? 0f : 1f / (inverseMass + Vector3.Dot(Vector3.Cross(c.arm, side), c.sideTurn));
         }
 
         if (pushes)
@@ -98,18 +105,20 @@ internal static class WheelSolver
                 // Along the wheel the tyre makes the rim roll on the ground.
                 float rimSlip = wheel.spin * wheel.radius - Vector3.Dot(ContactVelocity(in c), c.forward);
                 float along = Math.Clamp(c.forwardImpulse + rimSlip * c.forwardMass, -c.forwardLimit, c.forwardLimit);
-                Push(c.forward * (along - c.forwardImpulse), c.arm);
+                v += c.forward * ((along - c.forwardImpulse) * inverseMass);
+                w += c.forwardTurn * (along - c.forwardImpulse);
                 wheel.spin -= (along - c.forwardImpulse) * wheel.radius / inertia;
                 c.forwardImpulse = along;
 
                 // Across it the tyre stops the wheel sliding sideways, with the grip the forward force leaves.
                 float room = c.forwardLimit > 0f ? MathF.Sqrt(MathF.Max(0f, 1f - Square(c.forwardImpulse / c.forwardLimit))) : 1f;
                 float across = Math.Clamp(c.sideImpulse - Vector3.Dot(ContactVelocity(in c), c.side) * c.sideMass, -c.sideLimit * room, c.sideLimit * room);
-                Push(c.side * (across - c.sideImpulse), c.arm);
+                v += c.side * ((across - c.sideImpulse) * inverseMass);
+                w += c.sideTurn * (across - c.sideImpulse);
                 c.sideImpulse = across;
             }
 
-            body.SetVelocities(v, w);
+            body.Nudge(v, w, dt, wake: true);
         }
 
         for (int k = 0; k < wheels.Count; k++)
@@ -132,18 +141,22 @@ internal static class WheelSolver
         return;
 
         Vector3 ContactVelocity(in Contact c) => v + Vector3.Cross(w, c.arm) - c.groundVelocity;
+    }
 
-        void Push(Vector3 impulse, Vector3 arm)
+    /// <summary>A box around every wheel's ray, from its top point down to a radius below its full extension.</summary>
+    private static JBoundingBox ReachOf(List<WheelCollider> wheels)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (WheelCollider wheel in wheels)
         {
-            v += impulse * inverseMass;
-            w += inertiaNow.InverseTimes(Vector3.Cross(arm, impulse));
+            Transform t = wheel.transform;
+            Vector3 top = t.TransformPoint(wheel.center), bottom = top - t.up * (wheel.suspensionDistance + wheel.radius);
+            min = Vector3.Min(min, Vector3.Min(top, bottom));
+            max = Vector3.Max(max, Vector3.Max(top, bottom));
         }
 
-        float Resistance(Vector3 arm, Vector3 direction)
-        {
-            Vector3 turn = Vector3.Cross(arm, direction);
-            return inverseMass + Vector3.Dot(turn, inertiaNow.InverseTimes(turn));
-        }
+        return JitterConvert.Box(min, max);
     }
 
     /// <summary>The slip to report: the one left over while the tyre slides at its limit, else the slip on the

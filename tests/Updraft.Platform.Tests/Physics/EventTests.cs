@@ -46,7 +46,8 @@ public class EventTests
         foreach (ContactPoint c in hit.contacts)
         {
             Assert.True(c.normal.Y > 0.99f, $"normal {c.normal}");
-            Assert.Equal(0f, c.point.Y, 0.1f);
+            // Contacts lie where the box met the ground in that step: at most one step's fall into it.
+            Assert.InRange(c.point.Y, -speed * 0.02f, 0.05f);
             Assert.Same(box.GetComponent<BoxCollider>(), c.thisCollider);
         }
 
