@@ -315,10 +315,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Advances every body by <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
+        Flush();
         if (world is null) return;
         stepStamp++;
         stepDt = dt;
-        Flush();
         FollowStaticTransforms();
         foreach (Rigidbody b in bodies) b.FollowTransform();
         Flush();

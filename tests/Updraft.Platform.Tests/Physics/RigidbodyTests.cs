@@ -282,6 +282,65 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void An_instantiated_body_keeps_its_settings_and_moves_on_its_own()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Rigidbody original = Scenery.Box(new Vector3(0f, 20f, 0f), Vector3.One, mass: 7f);
+        original.drag = 0.5f;
+        original.useGravity = false;
+        Rigidbody copy = EngineObject.Instantiate(original, new Vector3(10f, 20f, 0f), Quaternion.Identity);
+        Assert.Equal(7f, copy.mass);
+        Assert.Equal(0.5f, copy.drag);
+        Assert.False(copy.useGravity);
+        copy.useGravity = true;
+        host.Step(25);
+        Assert.Equal(20f, original.position.Y);
+        Assert.True(copy.position.Y < 19f);
+        Assert.Equal(10f, copy.position.X, 1e-4f);
+    }
+
+    public static TheoryData<string, Action<GameObject>, string> BadColliders => new()
+    {
+        { "box", go => go.AddComponent<BoxCollider>().size = new Vector3(1f, 0f, 1f), "size" },
+        { "sphere", go => go.AddComponent<SphereCollider>().radius = float.NaN, "radius" },
+        { "capsule", go => go.AddComponent<CapsuleCollider>().direction = 3, "direction" },
+        { "mesh", go => go.AddComponent<MeshCollider>().triangles = new[] { 0, 1, 2 }, "triangle index" },
+        { "terrain", go => go.AddComponent<TerrainCollider>(), "heightfield" },
+        { "wheel", go => go.AddComponent<WheelCollider>().radius = -1f, "radius" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadColliders))]
+    public void A_collider_with_settings_it_cannot_be_built_from_is_left_out_with_an_error_naming_it(string kind, Action<GameObject> add, string field)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var go = new GameObject($"Broken {kind}");
+        go.transform.position = new Vector3(0f, 2f, 0f);
+        add(go);
+        host.Step(3);
+        string error = Assert.Single(host.Log.Errors);
+        Assert.Contains($"'Broken {kind}'", error);
+        Assert.Contains(field, error);
+        Assert.False(Updraft.Platform.Physics.Physics.CheckSphere(go.transform.position, 0.5f));
+    }
+
+    [Fact]
+    public void A_wheel_given_a_torque_that_is_not_finite_ignores_it_and_says_so_once()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground();
+        Rigidbody cart = Scenery.Box(new Vector3(0f, 0.8f, 0f), new Vector3(1f, 0.3f, 1f), mass: 100f);
+        var w = new GameObject("Wheel");
+        w.transform.SetParent(cart.transform, false);
+        var wheel = w.AddComponent<WheelCollider>();
+        wheel.motorTorque = float.NaN;
+        host.Step(20);
+        Assert.Single(host.Log.Errors, e => e.Contains("'Wheel'") && e.Contains("motorTorque"));
+        Assert.True(float.IsFinite(cart.velocity.X + cart.velocity.Y + cart.velocity.Z));
+        Assert.Equal(0f, wheel.rpm);
+    }
+
+    [Fact]
     public void The_same_scene_run_twice_ends_in_the_same_state_to_the_last_bit()
     {
         Assert.Equal(RunScene(), RunScene());
