@@ -1,16 +1,19 @@
+using Updraft.Platform.Audio;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
 
 namespace Updraft.Platform.Hosting;
 
 /// <summary>
 /// One running game: its clock, scenes, components, physics, input and random numbers. The static
 /// facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input.Input"/>, <see cref="Random"/>,
-/// <see cref="Log"/>) reach the engine that is current on the calling thread, so several engines can run
+/// <see cref="Log"/>, <see cref="RenderSettings"/>) reach the engine that is current on the calling thread, so several engines can run
 /// side by side on different threads (tests) without sharing any state.
 /// </summary>
 public sealed class Engine
@@ -27,6 +30,9 @@ public sealed class Engine
         Coroutines = new CoroutineScheduler();
         Destroys = new DestroyQueue();
         Physics = new PhysicsWorld();
+        Rendering = new RenderWorld();
+        Audio = new AudioMixer();
+        UI = new UIWorld(this);
         Loop = new GameLoop(this);
     }
 
@@ -41,6 +47,13 @@ public sealed class Engine
     public RandomSource Random { get; }
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
+
+    /// <summary>The sound of every enabled audio source, rendered on the host's request.</summary>
+    public AudioMixer Audio { get; }
+
+    /// <summary>The canvases, controls, localisation and debug overlay, and what they draw.</summary>
+    public UIWorld UI { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 
