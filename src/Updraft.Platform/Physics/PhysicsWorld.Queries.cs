@@ -14,8 +14,6 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost sweepResultFilter;
     private readonly List<Collider> overlapScratch = new();
 
-    /// <summary>The solid shapes of other colliders near the wheels of the body being stepped.</summary>
-    private readonly List<IDynamicTreeProxy> wheelGround = new();
     private int queryMask;
     private Rigidbody? queryIgnores;
     private bool queryStaticOnly;
@@ -78,56 +76,9 @@ public sealed partial class PhysicsWorld
         return HeightfieldCollision.Clip(origin, dir, box.Min.ToN(), box.Max.ToN(), maxDistance, out _, out _);
     }
 
-    /// <summary>Finds, once per step for a body, the solid shapes of other colliders that its wheels' rays
-    /// (<paramref name="reach"/>, a box around all of them) could meet.</summary>
-    internal void FindWheelGround(Rigidbody own, JBoundingBox reach)
-    {
-        wheelGround.Clear();
-        if (world is null) return;
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, reach);
-        queryMask = Physics.AllLayers;
-        queryIgnores = own;
-        foreach (IDynamicTreeProxy proxy in candidates)
-            if (AcceptsProxy(proxy)) wheelGround.Add(proxy);
-        queryIgnores = null;
-    }
-
-    /// <summary>A wheel's ray against the terrain and the shapes found by <see cref="FindWheelGround"/> on the
-    /// layers its own layer meets.</summary>
-    internal bool CastWheel(Vector3 top, Vector3 down, float reach, int layer, out RaycastHit hit)
-    {
-        hit = default;
-        int mask = CollisionMask(layer);
-        float best = reach;
-        bool found = false;
-        JVector from = top.ToJ(), along = down.ToJ();
-        foreach (IDynamicTreeProxy proxy in wheelGround)
-        {
-            var shape = (IColliderProxy)proxy;
-            if ((mask & (1 << shape.collider.gameObject.layer)) == 0) continue;
-            if (!((IRayCastable)proxy).RayCast(from, along, out JVector normal, out float lambda) || lambda > best || normal.LengthSquared() == 0f) continue;
-            found = true;
-            best = lambda;
-            hit.collider = shape.collider;
-            hit.normal = normal.ToN();
-        }
-
-        foreach (TerrainCollider terrain in terrains)
-        {
-            if (terrain.isTrigger || (mask & (1 << terrain.gameObject.layer)) == 0) continue;
-            if (!terrain.collision!.Raycast(top, down, best, out float distance, out Vector3 n)) continue;
-            found = true;
-            best = distance;
-            hit.collider = terrain;
-            hit.normal = n;
-        }
-
-        if (!found) return false;
-        hit.distance = best;
-        hit.point = top + down * best;
-        return true;
-    }
+    /// <summary>A wheel's ray: the layers its own layer meets, never its own body.</summary>
+    internal bool CastWheel(Vector3 top, Vector3 down, float reach, int layer, Rigidbody own, out RaycastHit hit)
+        => Raycast(top, down, out hit, reach, CollisionMask(layer), own);
 
     /// <summary>The first solid collider a sphere swept along a ray meets; ones it starts in are not hit.</summary>
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)

@@ -57,8 +57,10 @@ public sealed class Rigidbody : Behaviour
 
     private Vector3 pendingVelocity, pendingAngularVelocity;
 
-    /// <summary>The smallest depth of any of the body's shapes along its own axes.</summary>
-    private float thinnest = float.PositiveInfinity;
+    /// <summary>The smallest depth of any of the body's shapes along its own axes, and along the direction (in
+    /// its frame) it last moved in.</summary>
+    private float thinnest = float.PositiveInfinity, depthAlong;
+    private JVector depthDirection;
 
     private int seenPoseVersion;
     private Vector3 previousPosition, currentPosition;
@@ -413,6 +415,7 @@ public sealed class Rigidbody : Behaviour
             jitter.Position = (p + Vector3.Transform(appliedCenterOfMass, r)).ToJ();
             sweepStart = jitter.Position.ToN();
             thinnest = float.PositiveInfinity;
+            depthDirection = JVector.Zero;
             foreach (RigidBodyShape s in shapes)
             {
                 thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitX));
@@ -515,13 +518,17 @@ public sealed class Rigidbody : Behaviour
         float travel = v.Length() * dt;
         if (!isKinematicValue && travel > 0.5f * thinnest)
         {
+            // The depth along the way the body moves, worked out again only when that way turns in its frame.
             JVector along = JVector.ConjugatedTransform((v / v.Length()).ToJ(), b.Orientation);
-            foreach (RigidBodyShape s in shapes)
+            if (JVector.Dot(along, depthDirection) < 0.995f)
             {
-                if (((IColliderProxy)s).isTrigger || Extent(s, along) >= 2f * travel) continue;
-                need = true;
-                break;
+                depthDirection = along;
+                depthAlong = float.PositiveInfinity;
+                foreach (RigidBodyShape s in shapes)
+                    if (!((IColliderProxy)s).isTrigger) depthAlong = MathF.Min(depthAlong, Extent(s, along));
             }
+
+            need = travel > 0.5f * depthAlong;
         }
 
         if (b.EnableCcd != need) b.EnableCcd = need;

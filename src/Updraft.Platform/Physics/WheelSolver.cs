@@ -1,7 +1,6 @@
 using System.Numerics;
 using Updraft.Platform.Scenes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Updraft.Platform.Mathematics;
 
 namespace Updraft.Platform.Physics;
@@ -33,7 +32,6 @@ internal static class WheelSolver
         WorldInertia inertiaNow = body.worldInertia;
         Vector3 gravity = body.useGravity ? world.gravity : Vector3.Zero;
         Span<Contact> contacts = wheels.Count <= 16 ? stackalloc Contact[wheels.Count] : new Contact[wheels.Count];
-        world.FindWheelGround(body, ReachOf(wheels));
 
         for (int k = 0; k < wheels.Count; k++)
         {
@@ -44,7 +42,7 @@ internal static class WheelSolver
             Transform t = wheel.transform;
             Vector3 up = t.up, top = t.TransformPoint(wheel.center);
             float reach = wheel.suspensionDistance + wheel.radius;
-            wheel.grounded = world.CastWheel(top, -up, reach, wheel.gameObject.layer, out RaycastHit ground);
+            wheel.grounded = world.CastWheel(top, -up, reach, wheel.gameObject.layer, body, out RaycastHit ground);
             wheel.extension = wheel.grounded ? ground.distance - wheel.radius : wheel.suspensionDistance;
 
             float inertia = wheel.inertia;
@@ -141,22 +139,6 @@ internal static class WheelSolver
         return;
 
         Vector3 ContactVelocity(in Contact c) => v + Vector3.Cross(w, c.arm) - c.groundVelocity;
-    }
-
-    /// <summary>A box around every wheel's ray, from its top point down to a radius below its full extension.</summary>
-    private static JBoundingBox ReachOf(List<WheelCollider> wheels)
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (WheelCollider wheel in wheels)
-        {
-            Transform t = wheel.transform;
-            Vector3 top = t.TransformPoint(wheel.center), bottom = top - t.up * (wheel.suspensionDistance + wheel.radius);
-            min = Vector3.Min(min, Vector3.Min(top, bottom));
-            max = Vector3.Max(max, Vector3.Max(top, bottom));
-        }
-
-        return JitterConvert.Box(min, max);
     }
 
     /// <summary>The slip to report: the one left over while the tyre slides at its limit, else the slip on the
