@@ -13,7 +13,7 @@ namespace Updraft.Platform.Physics;
 /// </summary>
 internal static class WheelSolver
 {
-    private const int Passes = 10;
+    private const int Passes = 6;
     private const float SlipSpeedFloor = 1f;
 
     private struct Contact
