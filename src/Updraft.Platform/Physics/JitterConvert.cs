@@ -17,6 +17,4 @@ internal static class JitterConvert
 
     /// <summary>The linear part of a row-vector matrix as a column-vector matrix.</summary>
     public static JMatrix LinearToJ(in Matrix4x4 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
-
-    public static JBoundingBox Box(Vector3 min, Vector3 max) => new(min.ToJ(), max.ToJ());
 }

@@ -54,7 +54,7 @@ internal struct MassSum
 
     /// <summary>The eigenvalues of a symmetric 3×3 matrix and the rotation whose x, y and z axes are its
     /// eigenvectors, by cyclic Jacobi sweeps.</summary>
-    public static (Vector3 moments, Quaternion axes) PrincipalAxes(double[,] a)
+    private static (Vector3 moments, Quaternion axes) PrincipalAxes(double[,] a)
     {
         var v = new double[3, 3] { { 1, 0, 0 }, { 0, 1, 0 }, { 0, 0, 1 } };
         for (int sweep = 0; sweep < 24; sweep++)

@@ -357,14 +357,16 @@ public sealed partial class PhysicsWorld : IDisposable
         float moved = Vector3.Distance(from, to);
         if (moved < TunnelCheckDistance) return;
         int layers = 0;
-        foreach (RigidBodyShape s in b.Shapes) layers |= CollisionMask(((IColliderProxy)s).collider.gameObject.layer);
-        if (!Raycast(from, to - from, out RaycastHit hit, moved, layers, body, staticOnly: true)) return;
+        foreach (RigidBodyShape s in b.Shapes)
+            if (s is IColliderProxy { isTrigger: false } solid) layers |= CollisionMask(solid.collider.gameObject.layer);
+        if (layers == 0 || !Raycast(from, to - from, out RaycastHit hit, moved, layers, body, staticOnly: true)) return;
 
-        // How far the body reaches from its centre towards the surface.
+        // How far the body's solid shapes reach from its centre towards the surface.
         JVector inward = (-hit.normal).ToJ(), local = JVector.ConjugatedTransform(inward, b.Orientation);
         float reach = 0f;
         foreach (RigidBodyShape s in b.Shapes)
         {
+            if (((IColliderProxy)s).isTrigger) continue;
             s.SupportMap(local, out JVector furthest);
             reach = MathF.Max(reach, JVector.Dot(furthest, local));
         }

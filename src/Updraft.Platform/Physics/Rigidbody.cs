@@ -418,6 +418,7 @@ public sealed class Rigidbody : Behaviour
             depthDirection = JVector.Zero;
             foreach (RigidBodyShape s in shapes)
             {
+                if (((IColliderProxy)s).isTrigger) continue;
                 thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitX));
                 thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitY));
                 thinnest = MathF.Min(thinnest, Extent(s, JVector.UnitZ));
@@ -459,7 +460,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>The world inverse inertia applied to an angular impulse: the change of angular velocity.</summary>
-    internal Vector3 InverseInertiaTimes(Vector3 angularImpulse)
+    private Vector3 InverseInertiaTimes(Vector3 angularImpulse)
     {
         FlushWorld();
         return worldInertia.InverseTimes(angularImpulse);
