@@ -9,12 +9,16 @@ namespace Updraft.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    // Made once, so a frame allocates nothing.
+    private readonly Action<InputState> writeInput;
+
     public HeadlessHost(float frameTime = 1f / 60f, int seed = 0)
     {
         FrameTime = frameTime;
         Engine = new Engine { RethrowComponentExceptions = true, LogSink = Log };
         Engine.Random.InitState(seed);
         Engine.MakeCurrent();
+        writeInput = input => ScriptedInput?.Invoke(input, FramesRun);
     }
 
     public Engine Engine { get; }
@@ -61,9 +65,8 @@ public sealed class HeadlessHost : IDisposable
 
     private void RunOneFrame()
     {
-        int frame = ++FramesRun;
-        Action<InputState, int>? script = ScriptedInput;
-        Engine.Loop.RunFrame(FrameTime, script is null ? null : input => script(input, frame));
+        FramesRun++;
+        Engine.Loop.RunFrame(FrameTime, ScriptedInput is null ? null : writeInput);
     }
 
     public void Dispose() => Engine.Release();

@@ -10,6 +10,7 @@ namespace Updraft.Platform.Mathematics;
 /// </summary>
 public sealed class FloatCurve
 {
+    private readonly CurveKey[] keyArray;
     private readonly float[] times;
     private readonly Segment[] segments;
 
@@ -26,6 +27,7 @@ public sealed class FloatCurve
                 throw new ArgumentException($"Key {i} is at time {k.time}, not after key {i - 1} at time {array[i - 1].time}: key times must increase strictly.", nameof(keys));
         }
 
+        keyArray = array;
         this.keys = Array.AsReadOnly(array);
         times = new float[array.Length];
         for (int i = 0; i < array.Length; i++) times[i] = array[i].time;
@@ -50,8 +52,8 @@ public sealed class FloatCurve
         float[] t = times;
         int n = t.Length;
         if (n == 0) return 0f;
-        if (time <= t[0]) return keys[0].value;
-        if (time >= t[n - 1]) return keys[n - 1].value;
+        if (time <= t[0]) return keyArray[0].value;
+        if (time >= t[n - 1]) return keyArray[n - 1].value;
 
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)

@@ -36,8 +36,8 @@ public abstract class Behaviour : Component
             if (enabledValue == value) return;
             enabledValue = value;
             if (!awoken || isDestroyed || !gameObject.activeInHierarchy) return;
-            if (value) Enable();
-            else Disable();
+            if (value && !registered) Enable();
+            else if (!value && registered) Disable();
         }
     }
 
@@ -117,7 +117,7 @@ public abstract class Behaviour : Component
             if (isDestroyed || !gameObject.activeInHierarchy) return;
         }
 
-        if (enabledValue) Enable();
+        if (enabledValue && !registered) Enable();
     }
 
     internal override void Deactivate()

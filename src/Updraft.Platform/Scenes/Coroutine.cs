@@ -11,6 +11,10 @@ public sealed class Coroutine
     internal YieldInstruction? wait;
     internal Coroutine? waitFor;
 
+    /// <summary>The frame it last ran in: a routine runs at most once a frame, so one started during a
+    /// frame's Update first resumes in the next frame.</summary>
+    internal int lastFrame;
+
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;

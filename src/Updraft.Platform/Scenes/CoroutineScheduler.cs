@@ -39,7 +39,7 @@ internal sealed class CoroutineScheduler
             for (int i = 0; i < running.Count; i++)
             {
                 Coroutine c = running[i];
-                if (c.isFinished) continue;
+                if (c.isFinished || c.lastFrame == clock.frameCount) continue;
                 if (c.waitFor is { isFinished: false }) continue;
                 if (c.wait is not null && c.wait.KeepWaiting(clock)) continue;
                 c.wait = null;
@@ -59,6 +59,7 @@ internal sealed class CoroutineScheduler
 
     private static void Advance(Coroutine c, Engine engine)
     {
+        c.lastFrame = engine.Clock.frameCount;
         while (!c.isFinished)
         {
             IEnumerator top = c.stack.Peek();

@@ -52,6 +52,8 @@ public sealed class GameLoop
         behaviours.RunPendingStarts(start);
         behaviours.Update.Walk(update);
         engine.Coroutines.Step(engine);
+        // Behaviours made during Update start now, before their first LateUpdate.
+        behaviours.RunPendingStarts(start);
         behaviours.Late.Walk(lateUpdate);
         draw?.Invoke();
         engine.Destroys.Run(clock);
