@@ -7,10 +7,10 @@ using System.Runtime.CompilerServices;
 namespace Updraft.Platform.Scenes;
 
 /// <summary>
-/// Instantiate: copies a tree of objects with their components' authored state (public fields and fields
-/// marked <see cref="SerializeFieldAttribute"/>). References to objects and components inside the tree are
-/// pointed at their copies; references outside it, and shared assets (meshes, materials, clips, curves), are
-/// kept. Arrays, lists and [Serializable] records are copied deeply.
+/// Instantiate: copies a tree of objects with their components' authored state (public fields, fields
+/// marked <see cref="SerializeFieldAttribute"/> and public auto-properties). References to objects and
+/// components inside the tree are pointed at their copies; references outside it, and shared assets
+/// (meshes, materials, clips, curves), are kept. Arrays, lists and [Serializable] records are copied deeply.
 /// </summary>
 internal static class TreeCloner
 {
@@ -123,10 +123,20 @@ internal static class TreeCloner
             foreach (FieldInfo f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsLiteral) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))) fields.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || IsPublicAutoProperty(current, f)) fields.Add(f);
             }
         }
 
         return fields.ToArray();
     });
+
+    /// <summary>True for the storage of an auto-property with a public getter and setter, which documents author
+    /// like a public field.</summary>
+    private static bool IsPublicAutoProperty(Type declaring, FieldInfo field)
+    {
+        if (!field.Name.StartsWith('<') || !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) return false;
+        PropertyInfo? property = declaring.GetProperty(field.Name[1..field.Name.IndexOf('>')],
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true };
+    }
 }

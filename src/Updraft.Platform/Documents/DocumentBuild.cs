@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Updraft.Platform.Mathematics;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Platform.Documents;
+
+/// <summary>
+/// One load: builds the document's tree inactive (prefabs included), then sets every component's fields
+/// (references resolve against the finished tree), then lets authored components check themselves, and
+/// only then activates the tree as authored, so Awake sees a complete tree. Any failure destroys what was
+/// built (nothing in it has woken) and the error goes to the caller.
+/// </summary>
+internal sealed class DocumentBuild
+{
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] PrefabKeys = ["prefab", "name", "active", "position", "rotation", "scale"];
+
+    private readonly DocumentLoader loader;
+    private readonly List<GameObject> roots = new();
+    private readonly List<(Component component, JsonElement node, ReadContext context)> components = new();
+    private readonly Dictionary<GameObject, bool> authoredActive = new();
+    private readonly List<string> prefabChain = new();
+
+    public DocumentBuild(DocumentLoader loader) => this.loader = loader;
+
+    private ComponentCatalog Catalog => loader.Catalog;
+
+    public GameObject LoadObject(string file, JsonElement document, Transform? parent)
+    {
+        GameObject root = default!;
+        Complete(() => root = BuildObjectDocument(file, document, null), parent);
+        return root;
+    }
+
+    public List<GameObject> LoadScene(string file, JsonElement document)
+    {
+        Complete(() =>
+        {
+            var scope = new DocumentScope(isScene: true);
+            var context = new ReadContext(Catalog, scope, file, "$");
+            context.CheckKeys(document, "scene", "objects");
+            SceneName(document, context);
+            JsonElement objects = RequiredArray(document, "objects", context);
+            int i = 0;
+            foreach (JsonElement node in objects.EnumerateArray()) scope.AddRoot(BuildNode(node, context.Property("objects").Item(i++), null));
+        }, null);
+        return roots;
+    }
+
+    /// <summary>The name a scene document declares.</summary>
+    public static string SceneName(JsonElement document, ReadContext context)
+    {
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("scene", out _))
+            throw context.Error("expected a scene document {\"scene\": \"Name\", \"objects\": [...]}");
+        string name = context.ReadProperty<string>(document, "scene");
+        if (name.Length == 0) throw context.Property("scene").Error("a scene needs a name");
+        return name;
+    }
+
+    private void Complete(Action build, Transform? parent)
+    {
+        try
+        {
+            build();
+            foreach ((Component component, JsonElement node, ReadContext context) in components)
+                ValueReader.SetMembers(component, node, context, reservedKey: "type");
+            foreach ((Component component, _, ReadContext context) in components)
+                if (component is IAuthored authored) authored.CheckAuthoring(new AuthoringCheck(context));
+        }
+        catch
+        {
+            foreach (GameObject root in roots) root.DestroyNow();
+            throw;
+        }
+
+        foreach ((GameObject go, bool active) in authoredActive)
+            if (!roots.Contains(go)) go.SetActive(active);
+        foreach (GameObject root in roots)
+        {
+            if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
+            root.SetActive(authoredActive[root]);
+        }
+    }
+
+    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent)
+    {
+        var scope = new DocumentScope(isScene: false);
+        var context = new ReadContext(Catalog, scope, file, "$");
+        if (document.ValueKind == JsonValueKind.Object && document.TryGetProperty("scene", out _))
+            throw context.Error("this is a scene document; an object document is one object node");
+        prefabChain.Add(file);
+        GameObject root = BuildNode(document, context, parent);
+        prefabChain.RemoveAt(prefabChain.Count - 1);
+        scope.AddRoot(root);
+        return root;
+    }
+
+    private GameObject BuildNode(JsonElement node, ReadContext context, Transform? parent)
+    {
+        if (node.ValueKind == JsonValueKind.Object && node.TryGetProperty("prefab", out _)) return BuildPrefabInstance(node, context, parent);
+        context.CheckKeys(node, ObjectKeys);
+
+        GameObject go = GameObject.CreateInactive(context.ReadProperty<string>(node, "name"));
+        if (parent is null) roots.Add(go);
+        else go.transform.SetParent(parent, worldPositionStays: false);
+        go.tag = context.ReadProperty(node, "tag", GameObject.Untagged);
+        if (node.TryGetProperty("layer", out JsonElement layer))
+        {
+            int value = context.Property("layer").Read<int>(layer);
+            if ((uint)value > 31) throw context.Property("layer").Error($"a layer is 0..31, not {value}");
+            go.layer = value;
+        }
+
+        ApplyPose(go, node, context);
+        authoredActive[go] = context.ReadProperty(node, "active", true);
+
+        if (node.TryGetProperty("components", out _))
+        {
+            int i = 0;
+            foreach (JsonElement item in RequiredArray(node, "components", context).EnumerateArray())
+                AddComponent(go, item, context.Property("components").Item(i++));
+        }
+
+        if (node.TryGetProperty("children", out _))
+        {
+            int i = 0;
+            foreach (JsonElement child in RequiredArray(node, "children", context).EnumerateArray())
+                BuildNode(child, context.Property("children").Item(i++), go.transform);
+        }
+
+        return go;
+    }
+
+    private void AddComponent(GameObject go, JsonElement item, ReadContext context)
+    {
+        if (item.ValueKind != JsonValueKind.Object) throw ValueReader.Expected(context, "a component {\"type\": \"Name\", ...}", item);
+        string typeName = context.ReadProperty<string>(item, "type");
+        ReadContext at = context.Property("type");
+        Type type = Catalog.FindComponent(typeName, out string problem) ?? throw at.Error(problem);
+        if (type == typeof(Transform)) throw at.Error("every object has its transform: set it with the object's position, rotation and scale");
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+            throw at.Error($"{typeName} cannot be added: it is abstract or has no public parameterless constructor");
+        Component component;
+        try
+        {
+            component = go.AddComponent(type);
+        }
+        catch (TargetInvocationException e)
+        {
+            throw at.Error($"making a {typeName} failed: {e.InnerException?.Message}");
+        }
+
+        components.Add((component, item, context));
+    }
+
+    private GameObject BuildPrefabInstance(JsonElement node, ReadContext context, Transform? parent)
+    {
+        context.CheckKeys(node, PrefabKeys);
+        string authoredPath = context.ReadProperty<string>(node, "prefab");
+        ReadContext at = context.Property("prefab");
+        string path = loader.Normalize(authoredPath) ?? throw at.Error($"prefab path '{authoredPath}' leaves the content root");
+        if (prefabChain.Contains(path))
+            throw at.Error($"prefab cycle: {string.Join(" -> ", prefabChain.SkipWhile(p => p != path))} -> {path}");
+
+        GameObject go = BuildObjectDocument(path, loader.Document(path, at), parent);
+        if (node.TryGetProperty("name", out _)) go.name = context.ReadProperty<string>(node, "name");
+        ApplyPose(go, node, context);
+        if (node.TryGetProperty("active", out _)) authoredActive[go] = context.ReadProperty<bool>(node, "active");
+        return go;
+    }
+
+    private static void ApplyPose(GameObject go, JsonElement node, ReadContext context)
+    {
+        Transform t = go.transform;
+        if (node.TryGetProperty("position", out _)) t.localPosition = context.ReadProperty<Vector3>(node, "position");
+        if (node.TryGetProperty("rotation", out _)) t.localRotation = Rotations.Euler(context.ReadProperty<Vector3>(node, "rotation"));
+        if (node.TryGetProperty("scale", out _)) t.localScale = context.ReadProperty<Vector3>(node, "scale");
+    }
+
+    private static JsonElement RequiredArray(JsonElement node, string key, ReadContext context)
+    {
+        if (!node.TryGetProperty(key, out JsonElement value)) throw context.Error($"missing required key '{key}'");
+        if (value.ValueKind != JsonValueKind.Array) throw ValueReader.Expected(context.Property(key), "an array", value);
+        return value;
+    }
+}

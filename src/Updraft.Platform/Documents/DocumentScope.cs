@@ -1,0 +1,57 @@
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Platform.Documents;
+
+/// <summary>
+/// The objects one document made, for its references: an object document has one root, and its paths
+/// start below it ("" or "." is the root itself); a scene document has several, and its paths start with
+/// a root's name. Names along a path must be unique among their siblings.
+/// </summary>
+internal sealed class DocumentScope
+{
+    private readonly List<GameObject> roots = new();
+    private readonly bool isScene;
+
+    public DocumentScope(bool isScene) => this.isScene = isScene;
+
+    public void AddRoot(GameObject root) => roots.Add(root);
+
+    /// <summary>The object at <paramref name="path"/>; errors quote the whole <paramref name="reference"/>.</summary>
+    public GameObject FindObject(string path, string reference, ReadContext context)
+    {
+        if (path is "" or ".")
+        {
+            if (isScene)
+                throw context.Error($"reference '{reference}': a scene has no single root; start the path with one of {Names(roots)}");
+            return roots[0];
+        }
+
+        string[] names = path.Split('/');
+        GameObject? current = null;
+        string walked = "";
+        foreach (string name in names)
+        {
+            if (name.Length == 0) throw context.Error($"reference '{reference}' has an empty name in it");
+            List<GameObject> candidates = current is null ? (isScene ? roots : Children(roots[0])) : Children(current);
+            List<GameObject> matches = candidates.FindAll(go => go.name == name);
+            string where = current is null ? (isScene ? "the scene" : "the root") : $"'{walked}'";
+            if (matches.Count == 0)
+                throw context.Error($"reference '{reference}': {where} has no child named '{name}'; {NameSuggestions.For(name, candidates.Select(c => c.name), "its children")}");
+            if (matches.Count > 1)
+                throw context.Error($"reference '{reference}': {where} has {matches.Count} children named '{name}'; give them different names");
+            current = matches[0];
+            walked = walked.Length == 0 ? name : $"{walked}/{name}";
+        }
+
+        return current!;
+    }
+
+    private static List<GameObject> Children(GameObject parent)
+    {
+        var children = new List<GameObject>(parent.transform.childCount);
+        for (int i = 0; i < parent.transform.childCount; i++) children.Add(parent.transform.GetChild(i).gameObject);
+        return children;
+    }
+
+    private static string Names(List<GameObject> objects) => string.Join(", ", objects.Select(o => o.name));
+}

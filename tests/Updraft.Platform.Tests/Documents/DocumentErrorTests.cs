@@ -1,0 +1,126 @@
+using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Platform.Tests.Documents;
+
+public class DocumentErrorTests
+{
+    /// <summary>The documents the broken cases refer to; "case.json" is written per case.</summary>
+    private static ContentFolder Parts() => new ContentFolder()
+        .Write("parts/cycle-a.json", "{ 'prefab': 'parts/cycle-b.json' }")
+        .Write("parts/cycle-b.json", "{ 'name': 'B', 'children': [ { 'prefab': 'parts/cycle-a.json' } ] }")
+        .Write("parts/broken.json", "{ 'name': 'Broken', 'components': [ { 'type': 'TestWing', 'span': 'wide' } ] }")
+        .Write("scenes/menu.json", "{ 'scene': 'Menu', 'objects': [] }");
+
+    private const string Wings =
+        "'children': [ { 'name': 'Wings', 'children': [ { 'name': 'RightWing', 'components': [ { 'type': 'TestWing' } ] } ] } ]";
+
+    private static string Airframe(string fields) => $"{{ 'name': 'Plane', {Wings}, 'components': [ {{ 'type': 'TestAirframe', {fields} }} ] }}";
+
+    [Theory]
+    // component types
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirfrme' } ] }", "case.json", "$.components[0].type", "unknown component type 'TestAirfrme'; did you mean TestAirframe?")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'Zqxjkvw' } ] }", "case.json", "$.components[0].type", "known types: ")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestTwin' } ] }", "case.json", "$.components[0].type", "component type 'TestTwin' is ambiguous")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'Behaviour' } ] }", "case.json", "$.components[0].type", "cannot be added: it is abstract")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'span': 2 } ] }", "case.json", "$.components[0]", "missing required key 'type'")]
+    // fields and values
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestWing', 'spam': 2 } ] }", "case.json", "$.components[0].spam", "TestWing has no field 'spam'; did you mean span?")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'hiddenValue': 2 } ] }", "case.json", "$.components[0].hiddenValue", "TestAirframe has no field 'hiddenValue'")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'mass': 'heavy' } ] }", "case.json", "$.components[0].mass", "expected a number, found \"heavy\"")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'count': 3000000000 } ] }", "case.json", "$.components[0].count", "3000000000 is out of range for an int (-2147483648..2147483647)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'small': -1 } ] }", "case.json", "$.components[0].small", "-1 is out of range for a byte (0..255)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'count': 2.5 } ] }", "case.json", "$.components[0].count", "expected a whole number, found 2.5")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'mass': 1e999 } ] }", "case.json", "$.components[0].mass", "1e999 is not a finite number")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'mass': 1e39 } ] }", "case.json", "$.components[0].mass", "1e39 is beyond the range of a float")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'armed': 1 } ] }", "case.json", "$.components[0].armed", "expected true or false, found 1")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'flaps': 'takeoff' } ] }", "case.json", "$.components[0].flaps", "unknown FlapSetting 'takeoff'; its names: Up, Takeoff, Landing")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'v3': [1, 2] } ] }", "case.json", "$.components[0].v3", "expected [x, y, z], found an array")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'tuning': { 'gian': 2 } } ] }", "case.json", "$.components[0].tuning.gian", "TestTuning has no field 'gian'; did you mean gain?")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'ranges': [ { 'min': 0 }, { 'min': 'low' } ] } ] }", "case.json", "$.components[0].ranges[1].min", "expected a number, found \"low\"")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'mesh': { 'primitive': 'cone' } } ] }", "case.json", "$.components[0].mesh.primitive", "unknown primitive 'cone'")]
+    // curves
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'lift': [[0, 0], [1, 1], [1, 2]] } ] }", "case.json", "$.components[0].lift[2]", "curve key times must increase: time 1 follows time 1")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'lift': [[0, 0, 1, 1], [1, 1]] } ] }", "case.json", "$.components[0].lift[1]", "every key of a curve has the same form")]
+    // references
+    [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings/RigthWing:TestWing' }", "case.json", "$.components[0].rightWing", "reference 'Wings/RigthWing:TestWing': 'Wings' has no child named 'RigthWing'; did you mean RightWing?")]
+    [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings:TestWing' }", "case.json", "$.components[0].rightWing", "reference 'Wings:TestWing': 'Wings' has no TestWing component")]
+    [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings/RightWing:TestWingg' }", "case.json", "$.components[0].rightWing", "unknown component type 'TestWingg'; did you mean TestWing")]
+    [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings/RightWing' }", "case.json", "$.components[0].rightWing", "names an object, but this field holds a TestWing")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'name': 'Wing' }, { 'name': 'Wing' } ], 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Wing' } } ] }", "case.json", "$.components[0].tail", "reference 'Wing': the root has 2 children named 'Wing'")]
+    [InlineData("__AIRFRAME__'rightWing': 'Wings/RightWing'", "case.json", "$.components[0].rightWing", "expected a reference")]
+    // handlers
+    [InlineData("__AIRFRAME__'onClick': [ { 'ref': 'Wings/RightWing:TestWing', 'method': 'OnClik' } ]", "case.json", "$.components[0].onClick[0].method", "TestWing has no public void method 'OnClik'; its methods: OnClick, Say, Select, SetClicks, SetSpan")]
+    [InlineData("__AIRFRAME__'onClick': [ { 'ref': 'Wings/RightWing:TestWing', 'method': 'SetSpan', 'argument': 'wide' } ]", "case.json", "$.components[0].onClick[0].argument", "TestWing.SetSpan takes a float; found \"wide\"")]
+    [InlineData("__AIRFRAME__'onClick': [ { 'ref': 'Wings/RightWing:TestWing', 'method': 'SetSpan' } ]", "case.json", "$.components[0].onClick[0]", "TestWing.SetSpan takes a float; give it an \"argument\"")]
+    // authoring rules
+    [InlineData("__AIRFRAME__'maxRpm': 500", "case.json", "$.components[0].maxRpm", "maxRpm (500) must be above idleRpm (600)")]
+    // object nodes
+    [InlineData("{ 'name': 'A', 'children': [ { 'tag': 'Wheel' } ] }", "case.json", "$.children[0]", "missing required key 'name'")]
+    [InlineData("{ 'name': null }", "case.json", "$.name", "'name' may not be null")]
+    [InlineData("{ 'name': 'A', 'colour': [1, 0, 0] }", "case.json", "$.colour", "unknown key 'colour'")]
+    [InlineData("{ 'name': 'A', 'layer': 32 }", "case.json", "$.layer", "a layer is 0..31, not 32")]
+    [InlineData("{ 'name': 'A', 'name': 'B' }", "case.json", "$", "invalid JSON")]
+    [InlineData("{ 'name': 'A', }", "case.json", "$", "invalid JSON at line 1")]
+    [InlineData("{ 'scene': 'Menu', 'objects': [] }", "case.json", "$", "this is a scene document")]
+    // prefabs
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/cycle-a.json' } ] }", "parts/cycle-b.json", "$.children[0].prefab", "prefab cycle: parts/cycle-a.json -> parts/cycle-b.json -> parts/cycle-a.json")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': '../outside.json' } ] }", "case.json", "$.children[0].prefab", "prefab path '../outside.json' leaves the content root")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': '/etc/hosts' } ] }", "case.json", "$.children[0].prefab", "leaves the content root")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/missing.json' } ] }", "case.json", "$.children[0].prefab", "there is no document 'parts/missing.json' in the content")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/broken.json', 'tag': 'x' } ] }", "case.json", "$.children[0].tag", "unknown key 'tag'")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/broken.json' } ] }", "parts/broken.json", "$.components[0].span", "expected a number, found \"wide\"")]
+    public void A_broken_document_names_file_path_and_reason_and_leaves_nothing_behind(string document, string file, string jsonPath, string reason)
+    {
+        using var host = new HeadlessHost();
+        using ContentFolder content = Parts();
+        content.Write("case.json", document.StartsWith("__AIRFRAME__") ? Airframe(document["__AIRFRAME__".Length..]) : document);
+        var loader = new DocumentLoader(DocumentFixtures.Catalog(), content.Root);
+
+        var e = Assert.Throws<DocumentException>(() => loader.LoadObject("case.json"));
+
+        Assert.Equal(file, e.File);
+        Assert.Equal(jsonPath, e.JsonPath);
+        Assert.True(e.Reason.Contains(reason, StringComparison.Ordinal), e.Reason);
+        Assert.Equal($"{e.File}: {e.JsonPath}: {e.Reason}", e.Message);
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+    }
+
+    [Fact]
+    public void A_failed_load_leaves_the_scene_as_it_was_and_wakes_nothing()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        // The rejection comes last, after the whole tree is built and wired.
+        content.Write("plane.json", Airframe("'label': 'x', 'rightWing': { 'ref': 'Wings/RightWing:TestWing' }, 'maxRpm': 100"));
+        var existing = new GameObject("Existing");
+        var loader = new DocumentLoader(DocumentFixtures.Catalog(), content.Root);
+        DocumentFixtures.TestAirframe.Made.Clear();
+
+        Assert.Throws<DocumentException>(() => loader.LoadObject("plane.json", existing.transform));
+
+        Assert.Equal(new[] { existing }, SceneManager.GetActiveScene().GetRootGameObjects());
+        Assert.Equal(0, existing.transform.childCount);
+        DocumentFixtures.TestAirframe built = Assert.Single(DocumentFixtures.TestAirframe.Made);
+        Assert.True(built.isDestroyed);
+        Assert.Equal(0, built.awakeCount);
+        host.Step(2);
+        Assert.Equal(0, built.awakeCount);
+    }
+
+    [Fact]
+    public void A_broken_scene_document_adds_none_of_its_objects()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        content.Write("scenes/bad.json", "{ 'scene': 'Bad', 'objects': [ { 'name': 'Fine' }, { 'name': 'Broken', 'layer': 'high' } ] }");
+        var existing = new GameObject("Existing");
+        var loader = new DocumentLoader(DocumentFixtures.Catalog(), content.Root);
+
+        var e = Assert.Throws<DocumentException>(() => loader.LoadScene("scenes/bad.json"));
+
+        Assert.Equal("$.objects[1].layer", e.JsonPath);
+        Assert.Equal(new[] { existing }, SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+}
