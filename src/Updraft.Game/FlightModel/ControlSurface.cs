@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
@@ -10,7 +11,7 @@ namespace Updraft.Game.FlightModel;
 /// the chosen sections of the wing on its object about a hinge line by it, and turns up to two visible
 /// models to follow at a limited rate.
 /// </summary>
-public sealed class ControlSurface : AircraftAttachment
+public sealed class ControlSurface : AircraftAttachment, IAuthored
 {
     /// <summary>Degrees per second the models follow the deflection.</summary>
     private const float ModelDegreesPerSecond = 100f;
@@ -82,6 +83,24 @@ public sealed class ControlSurface : AircraftAttachment
         Quaternion turn = Rotations.AngleAxis(CurrentDeflection, tipHinge - rootHinge);
         pointD = rootHinge + Vector3.Transform(pointD - rootHinge, turn);
         pointC = tipHinge + Vector3.Transform(pointC - tipHinge, turn);
+    }
+
+    /// <summary>Keeps the deflection within 0..90 degrees and the hinges on the chord, and gives the wing on this
+    /// object one flag per section.</summary>
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        Clamp(ref MaxDeflectionDegrees, 0f, 90f, nameof(MaxDeflectionDegrees), check);
+        Clamp(ref RootHingeDistanceFromTrailingEdge, 0f, 1f, nameof(RootHingeDistanceFromTrailingEdge), check);
+        Clamp(ref TipHingeDistanceFromTrailingEdge, 0f, 1f, nameof(TipHingeDistanceFromTrailingEdge), check);
+        SectionFlags.SizeToWing(this, ref AffectedSections, nameof(AffectedSections), check);
+    }
+
+    private static void Clamp(ref float value, float min, float max, string fieldName, AuthoringCheck check)
+    {
+        if (value >= min && value <= max) return;
+        float clamped = Math.Clamp(value, min, max);
+        check.Warn(fieldName, $"{value} is outside {min}..{max}: clamped to {clamped}");
+        value = clamped;
     }
 
     private void TurnModel(GameObject model, Quaternion initialRotation, Vector3 axis)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Platform.Audio;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -12,7 +13,7 @@ namespace Updraft.Game.FlightModel;
 /// an RPM that closes on its target, thrust along the object's forward axis scaled by an airspeed curve,
 /// and the engine sound and propeller visuals that follow the RPM.
 /// </summary>
-public sealed class Engine : AircraftAttachment
+public sealed class Engine : AircraftAttachment, IAuthored
 {
     /// <summary>Knots per metre per second, finer than the instruments' factor.</summary>
     private const float KnotsPerMeterPerSecond = 1.9438444f;
@@ -109,6 +110,12 @@ public sealed class Engine : AircraftAttachment
     }
 
     public float GetRPM() => CurrentRPM;
+
+    /// <summary>The RPM range divides the thrust and the sound's pitch, so it must not be empty.</summary>
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (!(MaxRPM > IdleRPM)) check.Reject(nameof(MaxRPM), $"MaxRPM ({MaxRPM}) must be above IdleRPM ({IdleRPM})");
+    }
 
     /// <summary>Sets the state directly; it takes effect in the next frame's work.</summary>
     public void UpdateEngineState(EngineState engState) => CurrentEngineState = engState;
