@@ -2,5 +2,22 @@ namespace Updraft.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(args, out string error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        return DesktopGame.Run(options, args);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Platform.Documents;
@@ -18,6 +19,7 @@ public sealed class ComponentCatalog
     public ComponentCatalog()
     {
         AddAssembly(typeof(ComponentCatalog).Assembly);
+        RenderingDocuments.Register(this);
     }
 
     /// <summary>Makes the public component types and records of <paramref name="assembly"/> nameable.</summary>

@@ -1,6 +1,7 @@
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
@@ -10,7 +11,7 @@ namespace Updraft.Platform.Hosting;
 /// <summary>
 /// One running game: its clock, scenes, components, physics, input and random numbers. The static
 /// facades (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input.Input"/>, <see cref="Random"/>,
-/// <see cref="Log"/>) reach the engine that is current on the calling thread, so several engines can run
+/// <see cref="Log"/>, <see cref="RenderSettings"/>) reach the engine that is current on the calling thread, so several engines can run
 /// side by side on different threads (tests) without sharing any state.
 /// </summary>
 public sealed class Engine
@@ -27,6 +28,7 @@ public sealed class Engine
         Coroutines = new CoroutineScheduler();
         Destroys = new DestroyQueue();
         Physics = new PhysicsWorld();
+        Rendering = new RenderWorld();
         Loop = new GameLoop(this);
     }
 
@@ -41,6 +43,7 @@ public sealed class Engine
     public RandomSource Random { get; }
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 

@@ -3,7 +3,15 @@ namespace Updraft.Platform.Storage;
 /// <summary>A store that lives only as long as the process (tests, tools); Save counts how often it was asked.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> entries;
+
+    public MemoryPreferenceStore()
+        : this(new Dictionary<string, object>(StringComparer.Ordinal))
+    {
+    }
+
+    /// <summary>Starts from <paramref name="entries"/> (integers and texts), which the store then owns.</summary>
+    internal MemoryPreferenceStore(Dictionary<string, object> entries) => this.entries = entries;
 
     public int SaveCount { get; private set; }
 

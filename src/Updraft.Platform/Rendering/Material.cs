@@ -1,0 +1,53 @@
+namespace Updraft.Platform.Rendering;
+
+/// <summary>
+/// How a surface looks: named float, colour and texture properties. "_Color" is the main colour
+/// (white unless set) and "_MainTex" the main texture. A material is a shared asset: every renderer
+/// that holds it shows a change to it.
+/// </summary>
+public sealed class Material
+{
+    public const string ColorProperty = "_Color";
+    public const string MainTextureProperty = "_MainTex";
+
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal) { [ColorProperty] = Color.white };
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+
+    public Material()
+    {
+    }
+
+    public Material(Color color) => this.color = color;
+
+    public string name = "";
+
+    public Color color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    public Texture? mainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    public bool HasProperty(string property)
+        => floats.ContainsKey(property) || colors.ContainsKey(property) || textures.ContainsKey(property);
+
+    /// <summary>The float property's value; 0 when it is not set.</summary>
+    public float GetFloat(string property) => floats.GetValueOrDefault(property);
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+
+    /// <summary>The colour property's value; clear (all zero) when it is not set.</summary>
+    public Color GetColor(string property) => colors.GetValueOrDefault(property);
+
+    public void SetColor(string property, Color value) => colors[property] = value;
+
+    public Texture? GetTexture(string property) => textures.GetValueOrDefault(property);
+
+    public void SetTexture(string property, Texture? value) => textures[property] = value;
+}

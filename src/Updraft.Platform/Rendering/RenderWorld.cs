@@ -1,0 +1,87 @@
+namespace Updraft.Platform.Rendering;
+
+/// <summary>
+/// What an engine's drawing needs: the global settings (ambient light, fog, sky) and the enabled
+/// cameras, renderers and lights, which register themselves while enabled and active.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> lights = new();
+
+    internal RenderWorld()
+    {
+    }
+
+    /// <summary>The light that reaches every surface from all around.</summary>
+    public Color ambientLight = new(0.2f, 0.2f, 0.2f);
+
+    /// <summary>Linear fog: surfaces fade into <see cref="fogColor"/> from <see cref="fogStartDistance"/>
+    /// to <see cref="fogEndDistance"/> metres from the camera.</summary>
+    public bool fog;
+
+    public Color fogColor = Color.gray;
+
+    public float fogStartDistance;
+
+    public float fogEndDistance = 300f;
+
+    /// <summary>The sky straight up; it blends into <see cref="horizonColor"/> at the horizon and below.</summary>
+    public Color skyColor = new(0.32f, 0.52f, 0.82f);
+
+    public Color horizonColor = new(0.72f, 0.82f, 0.92f);
+
+    /// <summary>The enabled renderers, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> meshRenderers => renderers;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            foreach (Camera c in cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The most intense enabled light (the first one enabled among equals), or null.</summary>
+    public Light? mainLight
+    {
+        get
+        {
+            Light? best = null;
+            foreach (Light l in lights)
+                if (best is null || l.intensity > best.intensity) best = l;
+            return best;
+        }
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the enabled cameras, lowest depth first; cameras of equal
+    /// depth in the order they were enabled.</summary>
+    public void GetCamerasInDrawOrder(List<Camera> results)
+    {
+        results.Clear();
+        results.AddRange(cameras);
+        for (int i = 1; i < results.Count; i++)
+        {
+            Camera c = results[i];
+            int j = i - 1;
+            for (; j >= 0 && results[j].depth > c.depth; j--) results[j + 1] = results[j];
+            results[j + 1] = c;
+        }
+    }
+
+    internal void Add(Camera camera) => cameras.Add(camera);
+
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(MeshRenderer renderer) => renderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+
+    internal void Add(Light light) => lights.Add(light);
+
+    internal void Remove(Light light) => lights.Remove(light);
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using Updraft.Platform.Hosting;
+
+namespace Updraft.Platform.Storage;
+
+/// <summary>
+/// The player's store as one readable JSON file, prefs.json, in a folder of its own. Writes live in memory
+/// until <see cref="Save"/>, which writes a temporary file beside the store, forces it to the disk and renames
+/// it over the old file, so an interruption at any moment leaves the old store or the new one, never a mix.
+/// A file that cannot be read is kept aside under a dated name and the game starts from an empty store.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private const string TempSuffix = ".tmp";
+
+    private readonly IStoreFileSystem files;
+    private readonly MemoryPreferenceStore entries;
+
+    private FilePreferenceStore(string folder, IStoreFileSystem files, Dictionary<string, object> loaded)
+    {
+        FolderPath = folder;
+        FilePath = Path.Combine(folder, FileName);
+        this.files = files;
+        entries = new MemoryPreferenceStore(loaded);
+    }
+
+    public string FolderPath { get; }
+
+    public string FilePath { get; }
+
+    private string TempPath => FilePath + TempSuffix;
+
+    /// <summary>Opens the store in <paramref name="folder"/>, creating the folder if needed; never fails on the file's contents.</summary>
+    public static FilePreferenceStore Open(string folder, IStoreFileSystem? files = null)
+    {
+        files ??= DiskStoreFileSystem.Instance;
+        folder = Path.GetFullPath(folder);
+        files.CreateDirectory(folder);
+        string path = Path.Combine(folder, FileName);
+
+        // A temporary file is only ever the unfinished half of an interrupted save; the store is prefs.json.
+        files.Delete(path + TempSuffix);
+        return new FilePreferenceStore(folder, files, Load(files, path));
+    }
+
+    private static Dictionary<string, object> Load(IStoreFileSystem files, string path)
+    {
+        string reason;
+        try
+        {
+            byte[]? contents = files.ReadAllBytes(path);
+            return contents is null ? new Dictionary<string, object>(StringComparer.Ordinal) : PreferenceFileFormat.Parse(contents);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            reason = e is InvalidDataException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        }
+
+        string aside = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        try
+        {
+            files.Rename(path, aside, overwrite: false);
+            Log.Warning($"{path} could not be read ({reason}); kept it as {aside} and started from an empty store.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} could not be read ({reason}) nor set aside ({e.Message}); started from an empty store.");
+        }
+
+        return new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    public IReadOnlyDictionary<string, object> Entries => entries.Entries;
+
+    public bool HasKey(string key) => entries.HasKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => entries.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value) => entries.SetInt(key, value);
+
+    public string GetString(string key, string defaultValue = "") => entries.GetString(key, defaultValue);
+
+    public void SetString(string key, string value) => entries.SetString(key, value);
+
+    public void DeleteKey(string key) => entries.DeleteKey(key);
+
+    public void DeleteAll() => entries.DeleteAll();
+
+    /// <summary>
+    /// Makes every write so far durable. A disk that refuses the write (full, read-only) costs a warning, not
+    /// the game: the writes stay in memory and the next save tries again.
+    /// </summary>
+    public void Save()
+    {
+        byte[] contents = PreferenceFileFormat.Write(entries.Entries);
+        try
+        {
+            files.WriteDurably(TempPath, contents);
+            files.Rename(TempPath, FilePath, overwrite: true);
+            files.FlushDirectory(FolderPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{FilePath} could not be saved ({e.Message}); the changes are kept until the next save.");
+            try
+            {
+                files.Delete(TempPath);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Open removes it next time.
+            }
+        }
+    }
+}
