@@ -3,6 +3,7 @@ using Updraft.Platform.Audio;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 
@@ -176,11 +177,11 @@ public sealed class Engine : AircraftAttachment, IAuthored
         ShowModel(SlowPropeller, !fast);
     }
 
+    /// <summary>Switches the model's renderer; an absent model or renderer is skipped.</summary>
     private static void ShowModel(GameObject? model, bool shown)
     {
-        // The model's renderer is switched; an absent model is skipped.
-        _ = model;
-        _ = shown;
+        MeshRenderer? renderer = model?.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.enabled = shown;
     }
 
     private void StopStartSound()

@@ -4,6 +4,7 @@ using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Engine = Updraft.Game.FlightModel.Engine;
 
@@ -180,5 +181,30 @@ public class EngineTests
         engine.AnimatedPropellerPivot = pivot.transform;
         host.Step(50);
         Near.Equal(degrees, Rotations.Angle(Quaternion.Identity, pivot.transform.localRotation), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(250f, false, false)]
+    [InlineData(350f, false, true)]
+    [InlineData(350f, true, false)]
+    public void The_blurred_propeller_shows_above_its_rpm_until_the_aircraft_crashes(float rpm, bool crashed, bool fast)
+    {
+        using var host = new HeadlessHost(0.02f);
+        (Engine engine, _) = Rig();
+        engine.transform.root.gameObject.AddComponent<TestStatus>().crashed = crashed;
+        engine.RPMLerpSpeed = 0f;
+        engine.CurrentRPM = rpm;
+        MeshRenderer Model(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(engine.transform);
+            return go.AddComponent<MeshRenderer>();
+        }
+
+        MeshRenderer slow = Model("slow"), blurred = Model("fast");
+        engine.SlowPropeller = slow.gameObject;
+        engine.FastPropeller = blurred.gameObject;
+        host.Step();
+        Assert.Equal((fast, !fast), (blurred.enabled, slow.enabled));
     }
 }
