@@ -10,7 +10,7 @@ namespace Updraft.Bench.FlightModel;
 
 /// <summary>
 /// The flight-model kit's own work in one physics step for an aircraft of 8 wings of 10 sections (ground effect
-/// on 4 of them, control surfaces on all, prop wash over 2) and 2 engines, flying 3 m over the ground: every
+/// on 4 of them, control surfaces on all, prop wash over 2) and 2 engines, flying 3 m over terrain: every
 /// wing's and engine's step, ground-effect rays included, without the physics engine's own step.
 /// </summary>
 public sealed class KitStep : IMeasurement
@@ -24,24 +24,34 @@ public sealed class KitStep : IMeasurement
         using var host = new HeadlessHost(frameTime: 0.02f);
         (Wing[] wings, Engine[] engines, Rigidbody body) = Build();
         host.Step(5);
+        // The body's state stays as set: no physics step runs between the measured calls.
+        body.velocity = new Vector3(0f, -1f, 50f);
+        body.angularVelocity = new Vector3(0.1f, 0.05f, 0.2f);
         void Step()
         {
-            body.velocity = new Vector3(0f, -1f, 50f);
-            body.angularVelocity = new Vector3(0.1f, 0.05f, 0.2f);
             foreach (Wing wing in wings) wing.FixedUpdate();
             foreach (Engine engine in engines) engine.FixedUpdate();
         }
 
         double bytes = Measure.BytesPerCall(Step, calls: 5000);
         double microseconds = Measure.MicrosecondsPerCall(Step, callsPerBatch: 2000, batches: 21, warmupCalls: 20_000);
-        return new Figure(microseconds, "µs", $"target 15; {bytes:0.#} B per step, target 0");
+
+        // The same without the ground-effect rays, to show what the physics queries take of it.
+        GroundEffect?[] groundEffects = wings.Select(w => w.AttachedGroundEffect).ToArray();
+        foreach (Wing wing in wings) wing.AttachedGroundEffect = null;
+        double withoutRays = Measure.MicrosecondsPerCall(Step, callsPerBatch: 2000, batches: 21, warmupCalls: 20_000);
+        for (int i = 0; i < wings.Length; i++) wings[i].AttachedGroundEffect = groundEffects[i];
+        return new Figure(microseconds, "µs", $"target 15; {withoutRays:0.0} µs of it without the 40 ground-effect rays; {bytes:0.#} B per step, target 0");
     }
 
     private static (Wing[] wings, Engine[] engines, Rigidbody body) Build()
     {
-        var ground = new GameObject("ground") { layer = 10 };
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        // The ground is terrain, as under most of a flight: a flat heightfield 1 km across.
+        var ground = new GameObject("ground") { layer = 8 };
+        ground.SetActive(false);
+        ground.transform.position = new Vector3(-500f, 0f, -500f);
+        ground.AddComponent<TerrainCollider>().heightfield = new Heightfield(65, 1000f, new float[65 * 65]);
+        ground.SetActive(true);
 
         var root = new GameObject("aircraft") { layer = 9 };
         root.transform.position = new Vector3(0f, 3f, 0f);
@@ -83,7 +93,7 @@ public sealed class KitStep : IMeasurement
             if (main)
             {
                 var groundEffect = go.AddComponent<GroundEffect>();
-                groundEffect.RayCastLayers = 1 << 10;
+                groundEffect.RayCastLayers = 1 << 8;
                 groundEffect.CLHeightVsChord = new FloatCurve((0f, 1.25f), (1f, 1f));
                 groundEffect.CDHeightVsSpan = new FloatCurve((0f, 0.6f), (1f, 1f));
             }

@@ -51,6 +51,9 @@ public sealed class ControlSurface : AircraftAttachment, IAuthored
     /// <summary>Deflection shown by the models, degrees.</summary>
     public float modelCurrentDeflection;
 
+    // The deflection whose half-angle sine and cosine are kept for the hinge turn.
+    private float turnDeflection, turnSine, turnCosine = 1f;
+
     public override void Start()
     {
         ModelRotationAxis = Vectors.Normalized(ModelRotationAxis);
@@ -80,7 +83,7 @@ public sealed class ControlSurface : AircraftAttachment, IAuthored
         Vector3 tipHinge = pointC + (pointB - pointC) * TipHingeDistanceFromTrailingEdge;
         WingRootAileronHingePos = rootHinge;
         WingTipAileronHingePos = tipHinge;
-        Quaternion turn = Rotations.AngleAxis(CurrentDeflection, tipHinge - rootHinge);
+        Quaternion turn = HingeTurn(tipHinge - rootHinge);
         pointD = rootHinge + Vector3.Transform(pointD - rootHinge, turn);
         pointC = tipHinge + Vector3.Transform(pointC - tipHinge, turn);
     }
@@ -101,6 +104,22 @@ public sealed class ControlSurface : AircraftAttachment, IAuthored
         float clamped = Math.Clamp(value, min, max);
         check.Warn(fieldName, $"{value} is outside {min}..{max}: clamped to {clamped}");
         value = clamped;
+    }
+
+    /// <summary>The turn by <see cref="CurrentDeflection"/> about a hinge line, as <see cref="Rotations.AngleAxis"/>
+    /// gives it; the half-angle's sine and cosine are kept while the deflection stays the same, since every section
+    /// of a physics step turns by the same angle.</summary>
+    private Quaternion HingeTurn(Vector3 hinge)
+    {
+        Vector3 axis = Vectors.Normalized(hinge);
+        if (axis == Vector3.Zero) return Quaternion.Identity;
+        if (CurrentDeflection != turnDeflection)
+        {
+            turnDeflection = CurrentDeflection;
+            (turnSine, turnCosine) = MathF.SinCos(CurrentDeflection * Rotations.Deg2Rad * 0.5f);
+        }
+
+        return new Quaternion(axis * turnSine, turnCosine);
     }
 
     private void TurnModel(GameObject model, Quaternion initialRotation, Vector3 axis)

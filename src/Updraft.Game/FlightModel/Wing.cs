@@ -59,6 +59,10 @@ public sealed class Wing : AircraftAttachment
 
     private IAircraftStatus? status;
 
+    // The object's right axis and mirroring, as of the latest geometry update.
+    private Vector3 spanAxis = Vector3.UnitX;
+    private bool mirroredWing;
+
     public override void Start()
     {
         WingBoxCollider = GetComponent<BoxCollider>();
@@ -80,10 +84,21 @@ public sealed class Wing : AircraftAttachment
         Vector3 velocity = body.velocity;
         Vector3 centreOfMass = body.worldCenterOfMass;
         Vector3 angularVelocity = body.angularVelocity;
+        // A rotation too slow to have a direction moves no air.
+        bool rotating = angularVelocity.LengthSquared() > Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
         float rotationalShare = ParentAircraft?.RollwiseDamping ?? 1f;
-        Vector3 span = transform.right;
-        bool mirrored = transform.localScale.X < 0f;
+        Vector3 span = spanAxis;
+        bool mirrored = mirroredWing;
         bool applyForces = contributeForce && !(status?.crashed ?? false);
+        ControlSurface? surface = AttachedControlSurface;
+        PropWash? wash = AttachedPropWash;
+        Vector3 washFlow = wash?.PropWashSource is { } source ? source.Thrust * wash.PropWashStrength : Vector3.Zero;
+        bool washed = wash?.PropWashSource is not null;
+        GroundEffect? groundEffect = AttachedGroundEffect;
+        Aerofoil? profile = Aerofoil;
+        // The sections' forces are summed into one force and one torque about the centre of mass, which act on
+        // the body exactly as each force at its lift point plus each section's moment would.
+        Vector3 totalForce = Vector3.Zero, totalTorque = Vector3.Zero;
         int count = SectionCount;
         for (int i = 0; i < count; i++)
         {
@@ -92,38 +107,36 @@ public sealed class Wing : AircraftAttachment
             Vector3 b = WingRootLeadingEdge + (WingTipLeadingEdge - WingRootLeadingEdge) * to;
             Vector3 c = WingRootTrailingEdge + (WingTipTrailingEdge - WingRootTrailingEdge) * to;
             Vector3 d = WingRootTrailingEdge + (WingTipTrailingEdge - WingRootTrailingEdge) * from;
-            AttachedControlSurface?.ModifyWingGeometry(i, ref a, ref b, ref c, ref d);
+            surface?.ModifyWingGeometry(i, ref a, ref b, ref c, ref d);
 
-            Vector3 chordVector = (a + b) * 0.5f - (c + d) * 0.5f;
+            Vector3 chordVector = (a + b - c - d) * 0.5f;
             float chord = chordVector.Length();
-            Vector3 chordDirection = Vectors.Normalized(chordVector);
+            Vector3 chordDirection = chord > Vectors.NormalizeEpsilon ? chordVector / chord : Vector3.Zero;
             Vector3 rootSideLift = d + (a - d) * LiftLineChordPosition;
             Vector3 tipSideLift = c + (b - c) * LiftLineChordPosition;
             Vector3 liftPoint = (rootSideLift + tipSideLift) * 0.5f;
-            Vector3 spanDirection = Vectors.Normalized(tipSideLift - rootSideLift);
 
+            // The air the section meets: the body's motion at the lift point, turned round, plus any prop wash.
             Vector3 arm = liftPoint - centreOfMass;
-            Vector3 rotational = Vector3.Cross(Vectors.Normalized(angularVelocity), Vectors.Normalized(arm))
-                                 * (angularVelocity.Length() * arm.Length() * rotationalShare);
+            bool turning = rotating && arm.LengthSquared() > Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
+            Vector3 rotational = turning ? Vector3.Cross(angularVelocity, arm) * rotationalShare : Vector3.Zero;
             Vector3 airflow = -(velocity + rotational);
-            if (AttachedPropWash is { PropWashSource: { } source } wash && wash.Affects(i))
-                airflow -= source.Thrust * wash.PropWashStrength;
+            if (washed && wash!.Affects(i)) airflow -= washFlow;
 
+            // Only the airflow across the span counts.
             Vector3 chordwise = airflow - span * Vector3.Dot(airflow, span);
             float chordwiseSpeed = chordwise.Length();
-            Vector3 flowDirection = Vectors.Normalized(chordwise);
+            Vector3 flowDirection = chordwiseSpeed > Vectors.NormalizeEpsilon ? chordwise / chordwiseSpeed : Vector3.Zero;
             float alpha = MathF.Acos(Math.Clamp(-Vector3.Dot(chordDirection, flowDirection), -1f, 1f)) * DegreesPerRadian;
-            Vector3 normal = Vectors.Normalized(Vector3.Cross(chordDirection, spanDirection));
-            if (mirrored) normal = -normal;
-            if (Vector3.Dot(flowDirection, normal) < 0f) alpha = -alpha;
+            if (AirMeetsFromAbove(chordDirection, tipSideLift - rootSideLift, flowDirection, mirrored)) alpha = -alpha;
             AngleOfAttack = alpha;
 
             float clMultiplier = 1f, cdMultiplier = 1f;
-            AttachedGroundEffect?.GetGroundEffectCoefficients(a, b, c, d, out clMultiplier, out cdMultiplier);
+            groundEffect?.GetGroundEffectCoefficients(a, b, c, d, out clMultiplier, out cdMultiplier);
             float area = CalculateArea(a, b, c, d);
 
             float cl, cd, cm;
-            if (Aerofoil is { } profile)
+            if (profile is not null)
             {
                 cl = profile.CL.Evaluate(alpha);
                 cd = profile.CD.Evaluate(alpha);
@@ -136,18 +149,43 @@ public sealed class Wing : AircraftAttachment
                 cm = 0f;
             }
 
+            // Lift is square to the span and to the chordwise airflow (s × c over |c|, as s is a unit vector
+            // square to c); drag runs with the airflow.
             float speedSquared = chordwiseSpeed * chordwiseSpeed;
             float pressureArea = HalfAirDensity * speedSquared * area;
-            Vector3 lift = Vectors.Normalized(Vector3.Cross(span, chordwise)) * (pressureArea * cl * clMultiplier);
+            float liftMagnitude = pressureArea * cl * clMultiplier;
+            Vector3 lift = Vector3.Cross(span, flowDirection) * liftMagnitude;
             Vector3 drag = flowDirection * (pressureArea * cd * cdMultiplier);
-            float moment = speedSquared * HalfAirDensity * chord * cm * area;
-            Vector3 torque = Vectors.Normalized(Vector3.Cross(chordDirection, Vectors.Normalized(lift))) * moment;
+            Vector3 force = lift + drag;
+            totalForce += force;
+            totalTorque += Vector3.Cross(arm, force);
 
-            if (!applyForces) continue;
-            body.AddForceAtPosition(lift, liftPoint);
-            body.AddForceAtPosition(drag, liftPoint);
-            body.AddTorque(torque);
+            // The pitching moment turns about chord × lift direction, so it turns over with negative lift.
+            float moment = speedSquared * HalfAirDensity * chord * cm * area;
+            if (moment != 0f) totalTorque += Vectors.Normalized(Vector3.Cross(chordDirection, Vectors.Normalized(lift))) * moment;
         }
+
+        if (!applyForces || count < 1) return;
+        body.AddForce(totalForce);
+        body.AddTorque(totalTorque);
+    }
+
+    /// <summary>
+    /// Whether the airflow meets the section from above its chord: against the normal chord × span (turned over
+    /// on a mirrored wing, whose span runs the other way). A section too small to have a normal counts as met
+    /// from below.
+    /// </summary>
+    private static bool AirMeetsFromAbove(Vector3 chordDirection, Vector3 spanVector, Vector3 flowDirection, bool mirrored)
+    {
+        // The test needs only the normal's sign, so it skips the normalising: n = (k × e)/|k × e| with e = span/|span|,
+        // and n is the zero vector when |span| or |k × e| is 1e-5 or less.
+        float spanSquared = spanVector.LengthSquared();
+        const float epsilonSquared = Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
+        if (spanSquared <= epsilonSquared) return false;
+        Vector3 normal = Vector3.Cross(chordDirection, spanVector);
+        if (normal.LengthSquared() <= epsilonSquared * spanSquared) return false;
+        float side = Vector3.Dot(flowDirection, normal);
+        return mirrored ? side > 0f : side < 0f;
     }
 
     /// <summary>Recomputes the corners, the lift line and <see cref="WingArea"/> from the object's pose.</summary>
@@ -159,6 +197,8 @@ public sealed class Wing : AircraftAttachment
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 scale = t.localScale;
+        spanAxis = right;
+        mirroredWing = scale.X < 0f;
 
         Vector3 rootCentre = position - right * (scale.X * 0.5f);
         WingRootLeadingEdge = rootCentre + forward * (scale.Z * 0.5f);

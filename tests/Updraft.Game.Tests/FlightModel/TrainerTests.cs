@@ -132,22 +132,29 @@ public class TrainerTests
         var flight = new Flight(host);
         flight.StartOnRunway();
         flight.Pilot.brake = false;
-        flight.Pilot.throttle = 0.4f;
-        Assert.True(flight.Fly(20f, () => flight.Knots < 10f), "The trainer did not reach taxi speed.");
-        flight.Pilot.throttle = 0.25f;
-        float startHeading = flight.Heading;
-        flight.Pilot.yaw = yaw;
-        float fastest = 0f;
-        flight.Fly(15f, () =>
+
+        // The pilot holds about 8 kt with the throttle, then turns for 10 s.
+        bool Taxi()
         {
-            fastest = MathF.Max(fastest, flight.Knots);
+            flight.Pilot.throttle = Math.Clamp((8f - flight.Knots) * 0.1f, 0f, 0.5f);
             return true;
+        }
+
+        flight.Fly(8f, Taxi);
+        Assert.InRange(flight.Knots, 6f, 10f);
+        flight.Pilot.yaw = yaw;
+        float turned = 0f, heading = flight.Heading, fastest = 0f;
+        flight.Fly(10f, () =>
+        {
+            turned += Scalars.DeltaAngle(heading, flight.Heading);
+            heading = flight.Heading;
+            fastest = MathF.Max(fastest, flight.Knots);
+            return Taxi();
         });
-        float turned = Scalars.DeltaAngle(startHeading, flight.Heading);
-        Assert.True(fastest < 25f, $"Taxiing reached {fastest} kt.");
+        Assert.True(fastest < 12f, $"Taxiing reached {fastest} kt.");
+        Assert.True(flight.Wheels.All(w => w.isGrounded), "A wheel left the ground in the turn.");
         if (turnSign == 0f) Assert.InRange(turned, -3f, 3f);
-        else Assert.True(turned * turnSign > 60f, $"The trainer turned {turned} degrees in 15 s with yaw {yaw}.");
-        Assert.True(flight.OnGround);
+        else Assert.True(turned * turnSign > 90f, $"The trainer turned {turned} degrees in 10 s with yaw {yaw}.");
     }
 
     [Theory]

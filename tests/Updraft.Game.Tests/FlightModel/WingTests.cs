@@ -171,17 +171,19 @@ public class WingTests
     }
 
     [Theory]
-    [InlineData(1f, true)]
-    [InlineData(0f, false)]
-    public void A_wing_spinning_in_still_air_is_damped_unless_its_rotation_is_not_felt(float rollwiseDamping, bool damped)
+    [InlineData(1f, -17.78f)]
+    [InlineData(0.5f, -4.445f)]
+    [InlineData(0f, 0f)]
+    public void A_wing_spinning_in_still_air_is_damped_as_its_rotation_is_felt(float rollwiseDamping, float rollTorque)
     {
         using var host = new HeadlessHost(Step);
         var tunnel = new Tunnel();
         tunnel.Root.AddComponent<Aircraft>().RollwiseDamping = rollwiseDamping;
         host.Step();
         (_, Vector3 torque) = tunnel.Blow(host, Vector3.Zero, spin: new Vector3(0f, 0f, 1f));
-        // Rolling at 1 rad/s, each half meets the air on its way down or up: the lift resists the roll.
-        if (damped) Assert.True(torque.Z < -100f, $"Expected a torque against the roll, got {torque}.");
-        else Near.Equal(Vector3.Zero, torque, 1e-2f);
+        // Rolling at 1 rad/s, a section x metres out meets air at x m/s square to its chord (90 degrees, where the
+        // fallback's drag of 0.045 resists): its drag 0.645 · x² · 2 m² · 0.045 and the two halves' sections at
+        // 0.5, 1.5 .. 4.5 m give 2 · 0.05805 · Σx³ = 17.78 N·m against the roll, a quarter of it at half the felt rotation.
+        Near.Equal(new Vector3(0f, 0f, rollTorque), torque, 0.05f);
     }
 }
