@@ -5,6 +5,7 @@ using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
+using Engine = Updraft.Game.FlightModel.Engine;
 
 namespace Updraft.Game.Tests.FlightModel;
 
@@ -141,6 +142,77 @@ public class WingTests
         Near.Equal(25800f, Vector3.Dot(force, new Vector3(0f, MathF.Cos(radians), MathF.Sin(radians))), 15f);
         Near.Equal(645f, Vector3.Dot(force, Vector3.Normalize(FromBelow(8f))), 2f);
         Near.Equal(new Vector3(3225f, 0f, 0f), torque, 10f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Past_the_stall_the_lift_falls_and_the_drag_rises_on_either_hand(bool mirrored)
+    {
+        using var host = new HeadlessHost(Step);
+        var tunnel = new Tunnel(mirrored);
+        var aerofoil = tunnel.Root.AddComponent<Aerofoil>();
+        aerofoil.CL = new FloatCurve((-25f, -0.8f), (-15f, -1.5f), (15f, 1.5f), (25f, 0.8f));
+        aerofoil.CD = new FloatCurve((-25f, 0.3f), (-15f, 0.05f), (0f, 0.01f), (15f, 0.05f), (25f, 0.3f));
+        aerofoil.CM = new FloatCurve((0f, 0f));
+        tunnel.Wing.Aerofoil = aerofoil;
+        host.Step();
+
+        // q·S over the whole wing is 1612.5 Pa · 20 m²; at 22 degrees CL = 1.01 and CD = 0.225, at 15 CL = 1.5, CD = 0.05.
+        foreach ((float degrees, float lift, float drag) in new[] { (15f, 48375f, 1612.5f), (22f, 32572.5f, 7256.25f), (-22f, -32572.5f, 7256.25f) })
+        {
+            (Vector3 force, _) = tunnel.Blow(host, FromBelow(degrees));
+            float radians = degrees * Rotations.Deg2Rad;
+            Near.Equal(lift, Vector3.Dot(force, new Vector3(0f, MathF.Cos(radians), MathF.Sin(radians))), 30f);
+            Near.Equal(drag, Vector3.Dot(force, Vector3.Normalize(FromBelow(degrees))), 10f);
+            Near.Equal(degrees, tunnel.Wing.AngleOfAttack, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void An_engine_s_wash_gives_its_sections_lift_before_the_aircraft_moves()
+    {
+        using var host = new HeadlessHost(Step);
+        var tunnel = new Tunnel();
+        // 4000 N of thrust pointing 5 degrees down blows 40 m/s of air back and up over the first five sections.
+        var engineObject = new GameObject("engine");
+        engineObject.transform.SetParent(tunnel.Root.transform);
+        engineObject.transform.localRotation = Rotations.Euler(5f, 0f, 0f);
+        var engine = engineObject.AddComponent<Engine>();
+        engine.contributeForce = false;
+        engine.RPMLerpSpeed = 0f;
+        engine.CurrentRPM = engine.MaxRPM;
+        var wash = tunnel.Wing.gameObject.AddComponent<PropWash>();
+        wash.PropWashSource = engine;
+        wash.AffectedSections = [true, true, true, true, true];
+        host.Step(2);
+        (Vector3 force, _) = tunnel.Blow(host, Vector3.Zero);
+
+        // Per washed section: q = 0.645 · 40², lift q · 2 m² · 2π · 5° and drag q · 2 m² · 0.045.
+        float radians = 5f * Rotations.Deg2Rad;
+        Near.Equal(5f * 1131.7f, Vector3.Dot(force, new Vector3(0f, MathF.Cos(radians), MathF.Sin(radians))), 5f);
+        Near.Equal(5f * 92.88f, Vector3.Dot(force, new Vector3(0f, MathF.Sin(radians), -MathF.Cos(radians))), 1f);
+        Assert.Equal(engine.Thrust, wash.GetPropWash());
+    }
+
+    [Theory]
+    [InlineData(false, -1f)]
+    [InlineData(true, 1f)]
+    public void A_positive_deflection_lowers_a_right_wing_s_lift_and_raises_a_mirrored_one_s(bool mirrored, float change)
+    {
+        using var host = new HeadlessHost(Step);
+        var tunnel = new Tunnel(mirrored);
+        var surface = tunnel.Wing.gameObject.AddComponent<ControlSurface>();
+        surface.AffectedSections = Enumerable.Repeat(true, 10).ToArray();
+        host.Step();
+        (Vector3 level, _) = tunnel.Blow(host, FromBelow(5f));
+        surface.CurrentDeflection = 20f;
+        (Vector3 deflected, _) = tunnel.Blow(host, FromBelow(5f));
+
+        // The rear quarter turned 20 degrees tilts each section's chord by atan(0.5 sin 20 / (1.5 + 0.5 cos 20)), 5.0 degrees.
+        float tilt = MathF.Atan(0.5f * MathF.Sin(20f * Rotations.Deg2Rad) / (1.5f + 0.5f * MathF.Cos(20f * Rotations.Deg2Rad))) * Rotations.Rad2Deg;
+        Near.Equal(5f + change * tilt, tunnel.Wing.AngleOfAttack, 0.01f);
+        Assert.True((deflected.Y - level.Y) * change > 0.5f * tilt / 5f * level.Y, $"Lift went from {level.Y} to {deflected.Y} N.");
     }
 
     [Fact]
