@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.Cameras;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -10,7 +11,7 @@ namespace Updraft.Game.FlightModel;
 /// The aircraft's root: finds its parts, engines and cameras, switches the parts' control on and off,
 /// cycles the cameras, sets the body's inertia and gives the instrument readings in pilot units.
 /// </summary>
-public sealed class Aircraft : Behaviour
+public sealed class Aircraft : Behaviour, IAuthored
 {
     public bool AircraftEnabledAtStart = true;
     public bool OverrideInertiaTensor;
@@ -60,6 +61,13 @@ public sealed class Aircraft : Behaviour
         CurrentCameraIndex = CurrentCameraIndex + 1 >= AircraftCameras.Length ? 0 : CurrentCameraIndex + 1;
         SetCamera(previous, false);
         SetCamera(CurrentCameraIndex, true);
+    }
+
+    /// <summary>An inertia given to the body must be positive about every axis.</summary>
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (OverrideInertiaTensor && !(InertiaTensor.X > 0f && InertiaTensor.Y > 0f && InertiaTensor.Z > 0f))
+            check.Reject(nameof(InertiaTensor), $"an overriding inertia needs a positive moment about every axis, not {InertiaTensor}");
     }
 
     /// <summary>Makes every part controllable or not and leaves only camera 0 active (or none).</summary>

@@ -70,4 +70,13 @@ public sealed class AuthoringTests : IDisposable
         Assert.NotNull(Load("{ 'type': 'Aerofoil', 'CL': [[0, 0]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] }").GetComponent<Aerofoil>());
         Assert.NotNull(Load("{ 'type': 'Engine' }").GetComponent<Engine>());
     }
+
+    [Fact]
+    public void An_overriding_inertia_that_is_not_positive_does_not_load()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load("{ 'type': 'Aircraft', 'OverrideInertiaTensor': true, 'InertiaTensor': [1000, 0, 500] }"));
+        Assert.StartsWith("part.json: $.components[0].InertiaTensor: an overriding inertia needs a positive moment about every axis", error.Message);
+        Assert.NotNull(Load("{ 'type': 'Aircraft', 'InertiaTensor': [0, 0, 0] }").GetComponent<Aircraft>());
+    }
 }

@@ -19,7 +19,7 @@ public class TrainerTests
     /// <summary>What the test pilot holds this frame.</summary>
     private sealed class Pilot
     {
-        public float throttle, pitch, roll, yaw;
+        public float throttle, pitch, roll, yaw, flaps;
         public bool brake, gear, engineStart;
 
         public void Write(InputState input)
@@ -28,6 +28,7 @@ public class TrainerTests
             input.SetAxis("Pitch", pitch);
             input.SetAxis("Roll", roll);
             input.SetAxis("Yaw", yaw);
+            input.SetAxis("Flaps", flaps);
             input.SetButton("Brake", brake);
             input.SetButton("Gear", gear);
             input.SetButton("EngineStart", engineStart);
@@ -46,7 +47,7 @@ public class TrainerTests
             Aircraft.AddComponent<StandInController>().takingOffSpeedInKnts = TakeOffKnots;
             Body = Aircraft.GetComponent<Rigidbody>()!;
             Engine = Aircraft.GetComponentInChildren<Engine>()!;
-            Wing = Aircraft.transform.Find("Wings/RightWing")!.GetComponent<Wing>()!;
+            Wing = Aircraft.transform.Find("Wings/RightOuterWing")!.GetComponent<Wing>()!;
             Wheels = Aircraft.GetComponentsInChildren<WheelCollider>();
             host.ScriptedInput = (input, _) => Pilot.Write(input);
         }
@@ -120,6 +121,33 @@ public class TrainerTests
         Assert.True(lowestKnots > 45f, $"The speed fell to {lowestKnots} kt in the climb.");
         Assert.True(highestAngle < 15f, $"The wing reached {highestAngle} degrees, its stall.");
         Assert.InRange(flight.Aircraft.transform.position.X, -20f, 20f);
+    }
+
+    [Fact]
+    public void Full_flaps_lift_it_off_slower()
+    {
+        // From 30 kt on, the pilot pulls the nose towards 10 degrees up until the trainer is 1 m above its rolling height.
+        float LiftOffKnots(float flaps)
+        {
+            using var host = new HeadlessHost(0.02f);
+            var flight = new Flight(host);
+            flight.Pilot.flaps = flaps;
+            flight.StartOnRunway();
+            flight.Pilot.brake = false;
+            flight.Pilot.throttle = 1f;
+            flight.Fly(40f, () => flight.Knots < 30f);
+            float rollingHeight = flight.Aircraft.transform.position.Y;
+            Assert.True(flight.Fly(30f, () =>
+            {
+                flight.Pilot.pitch = Math.Clamp((10f - flight.Pitch) * 0.1f, -1f, 1f);
+                return flight.Aircraft.transform.position.Y < rollingHeight + 1f;
+            }), $"With flaps at {flaps} the trainer did not lift off.");
+            return flight.Knots;
+        }
+
+        float clean = LiftOffKnots(0f), flapped = LiftOffKnots(1f);
+        Assert.True(flapped < clean - 3f, $"Lift-off at {flapped} kt with full flaps, {clean} kt without.");
+        Assert.InRange(clean, 45f, 70f);
     }
 
     [Theory]
