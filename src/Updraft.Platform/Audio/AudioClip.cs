@@ -6,7 +6,7 @@ namespace Updraft.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] data;
+    private readonly float[] samplesData;
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
     {
@@ -16,7 +16,7 @@ public sealed class AudioClip
         this.name = name;
         this.channels = channels;
         this.frequency = frequency;
-        data = new float[lengthSamples * channels];
+        samplesData = new float[lengthSamples * channels];
     }
 
     public string name { get; }
@@ -27,10 +27,13 @@ public sealed class AudioClip
     public int frequency { get; }
 
     /// <summary>The length in frames (one sample per channel each).</summary>
-    public int samples => data.Length / channels;
+    public int samples => samplesData.Length / channels;
 
     /// <summary>The length in seconds.</summary>
     public float length => samples / (float)frequency;
+
+    /// <summary>The interleaved samples, for the mixer.</summary>
+    internal ReadOnlySpan<float> data => samplesData;
 
     /// <summary>A silent clip of <paramref name="lengthSamples"/> frames, to be filled with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
@@ -40,17 +43,17 @@ public sealed class AudioClip
     public void SetData(ReadOnlySpan<float> source, int offsetSamples)
     {
         int start = offsetSamples * channels;
-        if (offsetSamples < 0 || start + source.Length > data.Length)
+        if (offsetSamples < 0 || start + source.Length > samplesData.Length)
             throw new ArgumentOutOfRangeException(nameof(offsetSamples), offsetSamples, $"The data does not fit into the clip '{name}'.");
-        source.CopyTo(data.AsSpan(start));
+        source.CopyTo(samplesData.AsSpan(start));
     }
 
     /// <summary>Copies interleaved samples out of the clip from frame <paramref name="offsetSamples"/> on.</summary>
     public void GetData(Span<float> destination, int offsetSamples)
     {
         int start = offsetSamples * channels;
-        if (offsetSamples < 0 || start + destination.Length > data.Length)
+        if (offsetSamples < 0 || start + destination.Length > samplesData.Length)
             throw new ArgumentOutOfRangeException(nameof(offsetSamples), offsetSamples, $"The clip '{name}' holds fewer samples than asked for.");
-        data.AsSpan(start, destination.Length).CopyTo(destination);
+        samplesData.AsSpan(start, destination.Length).CopyTo(destination);
     }
 }

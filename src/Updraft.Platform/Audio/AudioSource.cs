@@ -6,7 +6,9 @@ namespace Updraft.Platform.Audio;
 /// <summary>
 /// Plays a clip, once or looped, with a volume, a pitch and a Doppler level, plus one-shot clips on top.
 /// Playback advances in real (unscaled) time times the pitch, so a clip finishes when its length has
-/// played even where no sound is heard; a mixer reads the positions to make the sound.
+/// played even where no sound is heard; the engine's <see cref="AudioMixer"/> makes the sound of every
+/// enabled source, starting each clip where this source says it is. The Doppler level is kept for the
+/// authored data; the mixer plays every source without Doppler.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -26,6 +28,12 @@ public sealed class AudioSource : Behaviour
     private readonly List<AudioOneShot> oneShots = new();
     private double position;
 
+    /// <summary>Counts plays and seeks, so the mixer knows when to start its voice again.</summary>
+    internal int playGeneration;
+
+    /// <summary>The mixer's voice of the main clip.</summary>
+    internal AudioVoice voice;
+
     /// <summary>The main clip is playing (one-shots are not counted).</summary>
     public bool isPlaying { get; private set; }
 
@@ -33,7 +41,11 @@ public sealed class AudioSource : Behaviour
     public float time
     {
         get => (float)position;
-        set => position = clip is null ? 0.0 : Math.Clamp(value, 0f, clip.length);
+        set
+        {
+            position = clip is null ? 0.0 : Math.Clamp(value, 0f, clip.length);
+            playGeneration++;
+        }
     }
 
     /// <summary>The one-shot clips that are sounding, with their volume scales and positions.</summary>
@@ -45,6 +57,7 @@ public sealed class AudioSource : Behaviour
         if (clip is null) return;
         position = 0.0;
         isPlaying = true;
+        playGeneration++;
     }
 
     public void Stop()
@@ -57,11 +70,14 @@ public sealed class AudioSource : Behaviour
     /// times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (oneShotClip is not null) oneShots.Add(new AudioOneShot(oneShotClip, volumeScale, 0f));
+        if (oneShotClip is null || !isActiveAndEnabled) return;
+        oneShots.Add(new AudioOneShot(oneShotClip, volumeScale, 0f));
+        gameObject.engine.Audio.PlayOneShot(this, oneShotClip, volumeScale);
     }
 
     public override void OnEnable()
     {
+        gameObject.engine.Audio.Add(this);
         if (playOnAwake) Play();
     }
 
@@ -69,6 +85,7 @@ public sealed class AudioSource : Behaviour
     {
         Stop();
         oneShots.Clear();
+        gameObject.engine.Audio.Remove(this);
     }
 
     public override void Update()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Updraft.Platform.Audio;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 
@@ -20,6 +21,7 @@ public sealed class ComponentCatalog
     {
         AddAssembly(typeof(ComponentCatalog).Assembly);
         RenderingDocuments.Register(this);
+        AudioDocuments.Register(this);
     }
 
     /// <summary>Makes the public component types and records of <paramref name="assembly"/> nameable.</summary>

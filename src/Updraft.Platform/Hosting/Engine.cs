@@ -1,3 +1,4 @@
+using Updraft.Platform.Audio;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
@@ -5,6 +6,7 @@ using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
 
 namespace Updraft.Platform.Hosting;
 
@@ -29,6 +31,8 @@ public sealed class Engine
         Destroys = new DestroyQueue();
         Physics = new PhysicsWorld();
         Rendering = new RenderWorld();
+        Audio = new AudioMixer();
+        UI = new UIWorld(this);
         Loop = new GameLoop(this);
     }
 
@@ -44,6 +48,12 @@ public sealed class Engine
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; }
+
+    /// <summary>The sound of every enabled audio source, rendered on the host's request.</summary>
+    public AudioMixer Audio { get; }
+
+    /// <summary>The canvases, controls, localisation and debug overlay, and what they draw.</summary>
+    public UIWorld UI { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 

@@ -24,6 +24,7 @@ public static class Input
     public static Touch GetTouch(int index) => State.GetTouch(index);
     public static Vector3 acceleration => State.acceleration;
     public static bool anyKey => State.anyKey;
+    public static string inputString => State.inputString;
 
     public static bool gyroEnabled
     {

@@ -4,8 +4,8 @@ namespace Updraft.Platform.Input;
 
 /// <summary>
 /// This frame's device state, written by the host before the frame runs: keys (held, pressed, released),
-/// named axes and buttons, touches, the pointer with its wheel, and the device's acceleration in units of
-/// gravity. Screen positions are pixels from the bottom-left corner.
+/// named axes and buttons, touches, the pointer with its wheel, the text typed this frame, and the device's
+/// acceleration in units of gravity. Screen positions are pixels from the bottom-left corner.
 /// </summary>
 public sealed class InputState
 {
@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly bool[] mouseButtons = new bool[3];
     private readonly bool[] previousMouseButtons = new bool[3];
+    private readonly List<char> typed = new();
+    private string? typedString;
 
     public Vector2 mousePosition { get; set; }
 
@@ -35,6 +37,24 @@ public sealed class InputState
     public Touch GetTouch(int index) => touches[index];
 
     public void AddTouch(Touch touch) => touches.Add(touch);
+
+    /// <summary>A touch of finger <paramref name="fingerId"/> is on the screen this frame (lifting counts).</summary>
+    internal bool HasTouch(int fingerId)
+    {
+        foreach (Touch touch in touches)
+            if (touch.fingerId == fingerId) return true;
+        return false;
+    }
+
+    /// <summary>The characters typed this frame, in order; a backspace is '\b', the return key '\n'.</summary>
+    public string inputString => typedString ??= typed.Count == 0 ? "" : string.Concat(typed);
+
+    /// <summary>Adds a typed character to this frame's <see cref="inputString"/> ('\b' for a backspace).</summary>
+    public void AddTypedCharacter(char character)
+    {
+        typed.Add(character);
+        typedString = null;
+    }
 
     public bool GetKey(KeyCode key) => keys[(int)key];
 
@@ -70,7 +90,7 @@ public sealed class InputState
 
     public void SetButton(string buttonName, bool held) => buttons[buttonName] = held;
 
-    /// <summary>Starts a frame: this frame's held states become last frame's, touches and wheel are cleared.
+    /// <summary>Starts a frame: this frame's held states become last frame's; touches, wheel and typed text are cleared.
     /// Held keys, buttons and axes stay as they are until the host writes new ones.</summary>
     public void BeginFrame()
     {
@@ -78,6 +98,8 @@ public sealed class InputState
         Array.Copy(mouseButtons, previousMouseButtons, mouseButtons.Length);
         foreach ((string name, bool held) in buttons) previousButtons[name] = held;
         touches.Clear();
+        typed.Clear();
+        typedString = null;
         mouseScrollDelta = 0f;
     }
 }

@@ -16,6 +16,13 @@ public record struct Color
         this.a = a;
     }
 
+    /// <summary>The colour <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, t clamped to 0..1.</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+    }
+
     public static Color white => new(1f, 1f, 1f);
     public static Color black => new(0f, 0f, 0f);
     public static Color gray => new(0.5f, 0.5f, 0.5f);

@@ -1,16 +1,23 @@
+using System.Numerics;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 
 namespace Updraft.Platform.Rendering;
 
 /// <summary>
-/// A particle effect as data and a count simulation: while playing (after <see cref="startDelay"/>) it
-/// emits <see cref="emissionRate"/> × <see cref="emissionRateMultiplier"/> particles a second, each living
-/// <see cref="startLifetime"/> seconds of game time. Stopping ends the emission and lets the particles
-/// live out; clearing removes them. The renderer draws the particles of the latest frame.
+/// A particle effect: while playing (after <see cref="startDelay"/>) it emits <see cref="emissionRate"/> ×
+/// <see cref="emissionRateMultiplier"/> particles a second from a cone around its forward axis, each living
+/// <see cref="startLifetime"/> seconds of game time, moving at its start speed under a share of gravity and
+/// blending from <see cref="startColor"/> to <see cref="endColor"/>. Stopping ends the emission and lets the
+/// particles live out; clearing removes them. Particles born within one frame are spread along the
+/// emitter's path over the frame, so a fast emitter leaves an even trail. The desktop draws
+/// <see cref="particles"/> as camera-facing squares, placed by <see cref="particleToWorld"/>.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
     public bool playOnAwake = true;
     public bool emissionEnabled = true;
 
@@ -18,10 +25,13 @@ public sealed class ParticleSystem : Behaviour
     public float emissionRate = 10f;
 
     public float emissionRateMultiplier = 1f;
+
+    /// <summary>Width and height of a new particle, metres.</summary>
     public float startSize = 1f;
+
     public float startSizeMultiplier = 1f;
 
-    /// <summary>Metres per second along the emitter's forward axis.</summary>
+    /// <summary>Metres per second along the emitter's forward axis (spread over the cone).</summary>
     public float startSpeed = 5f;
 
     public float startSpeedMultiplier = 1f;
@@ -32,10 +42,31 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds each particle lives.</summary>
     public float startLifetime = 5f;
 
+    public Color startColor = Color.white;
+
+    /// <summary>The colour a particle has at the end of its life; an alpha of 0 fades it out.</summary>
+    public Color endColor = Color.white;
+
+    /// <summary>Half the opening of the emission cone around the forward axis, degrees (0: a straight jet).</summary>
+    public float shapeAngle = 25f;
+
+    /// <summary>Particles start anywhere on a disc of this radius across the forward axis, metres.</summary>
+    public float shapeRadius;
+
+    /// <summary>How much of gravity pulls the particles (0: none, 1: they fall like stones, negative: they rise).</summary>
+    public float gravityModifier;
+
+    public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.Local;
+
     public int maxParticles = 1000;
 
-    private float[] ages = [];
+    /// <summary>Seeds the spread of positions and directions, so a run repeats.</summary>
+    public int randomSeed;
+
+    private Particle[] buffer = [];
+    private RandomSource? random;
     private float emissionDue;
+    private Vector3 lastEmitterPosition;
 
     public bool isPlaying { get; private set; }
 
@@ -43,6 +74,12 @@ public sealed class ParticleSystem : Behaviour
     public float time { get; private set; }
 
     public int particleCount { get; private set; }
+
+    /// <summary>The living particles, oldest first.</summary>
+    public ReadOnlySpan<Particle> particles => buffer.AsSpan(0, particleCount);
+
+    /// <summary>Takes particle positions to world space: the identity in world space, the emitter's pose in local space.</summary>
+    public Matrix4x4 particleToWorld => simulationSpace == ParticleSystemSimulationSpace.World ? Matrix4x4.Identity : transform.localToWorldMatrix;
 
     /// <summary>Playing, past the start delay, with emission on and a positive rate.</summary>
     public bool isEmitting => isPlaying && time >= startDelay && emissionEnabled && emissionRate * emissionRateMultiplier > 0f;
@@ -53,6 +90,7 @@ public sealed class ParticleSystem : Behaviour
         isPlaying = true;
         time = 0f;
         emissionDue = 0f;
+        lastEmitterPosition = transform.position;
     }
 
     /// <summary>Stops emitting; the living particles go on until their lifetime ends.</summary>
@@ -64,8 +102,16 @@ public sealed class ParticleSystem : Behaviour
         emissionDue = 0f;
     }
 
+    /// <summary>Emits <paramref name="count"/> particles at once (a burst), playing or not.</summary>
+    public void Emit(int count)
+    {
+        Vector3 at = transform.position;
+        for (int i = 0; i < count; i++) Spawn(at, 0f);
+    }
+
     public override void OnEnable()
     {
+        gameObject.engine.Rendering.Add(this);
         if (playOnAwake) Play();
     }
 
@@ -73,31 +119,95 @@ public sealed class ParticleSystem : Behaviour
     {
         Stop();
         Clear();
+        gameObject.engine.Rendering.Remove(this);
     }
 
     public override void Update()
     {
         float dt = Time.deltaTime;
-        Age(dt);
-        if (!isPlaying) return;
-        time += dt;
-        if (!isEmitting) return;
-        emissionDue += emissionRate * emissionRateMultiplier * dt;
-        int born = (int)emissionDue;
-        emissionDue -= born;
-        if (ages.Length < maxParticles) Array.Resize(ref ages, maxParticles);
-        for (int i = 0; i < born && particleCount < maxParticles; i++) ages[particleCount++] = 0f;
+        Simulate(dt);
+        Vector3 emitter = transform.position;
+        if (isPlaying)
+        {
+            time += dt;
+            if (isEmitting) EmitOver(dt, emitter);
+        }
+
+        lastEmitterPosition = emitter;
     }
 
-    private void Age(float dt)
+    private void Simulate(float dt)
     {
+        Vector3 pull = Gravity * gravityModifier * dt;
         int alive = 0;
         for (int i = 0; i < particleCount; i++)
         {
-            float age = ages[i] + dt;
-            if (age < startLifetime) ages[alive++] = age;
+            Particle p = buffer[i];
+            p.age += dt;
+            if (p.age >= p.lifetime) continue;
+            p.velocity += pull;
+            p.position += p.velocity * dt;
+            p.color = Color.Lerp(startColor, endColor, p.age / p.lifetime);
+            buffer[alive++] = p;
         }
 
         particleCount = alive;
+    }
+
+    /// <summary>Emits this frame's share of the rate, each particle born at its moment within the frame: placed
+    /// where the emitter was then (in world space) and already aged and moved by the rest of the frame.</summary>
+    private void EmitOver(float dt, Vector3 emitter)
+    {
+        emissionDue += emissionRate * emissionRateMultiplier * dt;
+        int born = (int)emissionDue;
+        emissionDue -= born;
+        for (int k = 0; k < born; k++)
+        {
+            float sinceBirth = dt * (born - k - 0.5f) / born;
+            Spawn(Vector3.Lerp(emitter, lastEmitterPosition, sinceBirth / dt), sinceBirth);
+        }
+    }
+
+    private void Spawn(Vector3 emitterPosition, float age)
+    {
+        if (buffer.Length != maxParticles)
+        {
+            Array.Resize(ref buffer, Math.Max(0, maxParticles));
+            particleCount = Math.Min(particleCount, buffer.Length);
+        }
+
+        if (particleCount >= buffer.Length || startLifetime <= age) return;
+        // Seeded at the first particle, after any authored seed is set.
+        RandomSource r = random ??= new RandomSource(randomSeed);
+
+        // A direction inside the cone and a start point on the disc, both in the emitter's axes.
+        float spread = MathF.Tan(Math.Clamp(shapeAngle, 0f, 89f) * MathF.PI / 180f);
+        Vector2 across = r.insideUnitCircle;
+        Vector3 direction = Vector3.Normalize(new Vector3(across.X * spread, across.Y * spread, 1f));
+        Vector2 disc = r.insideUnitCircle * shapeRadius;
+        Vector3 offset = new(disc.X, disc.Y, 0f);
+        Vector3 velocity = direction * (startSpeed * startSpeedMultiplier);
+        Vector3 position;
+        if (simulationSpace == ParticleSystemSimulationSpace.World)
+        {
+            position = emitterPosition + transform.TransformVector(offset);
+            velocity = transform.TransformDirection(velocity);
+        }
+        else
+        {
+            // Local particles move with the emitter, so all of them start at its origin.
+            position = offset;
+        }
+
+        velocity += Gravity * gravityModifier * age;
+        buffer[particleCount++] = new Particle
+        {
+            position = position + velocity * age,
+            velocity = velocity,
+            size = startSize * startSizeMultiplier,
+            color = Color.Lerp(startColor, endColor, age / startLifetime),
+            age = age,
+            lifetime = startLifetime,
+        };
     }
 }

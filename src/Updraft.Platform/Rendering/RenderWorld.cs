@@ -2,17 +2,23 @@ namespace Updraft.Platform.Rendering;
 
 /// <summary>
 /// What an engine's drawing needs: the global settings (ambient light, fog, sky) and the enabled
-/// cameras, renderers and lights, which register themselves while enabled and active.
+/// cameras, renderers, lights and particle systems, which register themselves while enabled and active.
 /// </summary>
 public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
+    private readonly List<ParticleSystem> particleSystems = new();
 
     internal RenderWorld()
     {
     }
+
+    /// <summary>The window's drawable size in pixels, written by the host before each frame (0 while minimised).</summary>
+    public int screenWidth = 1280;
+
+    public int screenHeight = 720;
 
     /// <summary>The light that reaches every surface from all around.</summary>
     public Color ambientLight = new(0.2f, 0.2f, 0.2f);
@@ -34,6 +40,9 @@ public sealed class RenderWorld
 
     /// <summary>The enabled renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> meshRenderers => renderers;
+
+    /// <summary>The enabled particle systems, in no particular order.</summary>
+    public IReadOnlyList<ParticleSystem> particles => particleSystems;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? mainCamera
@@ -84,4 +93,8 @@ public sealed class RenderWorld
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
 }

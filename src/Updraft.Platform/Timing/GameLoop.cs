@@ -5,9 +5,10 @@ using Updraft.Platform.Scenes;
 namespace Updraft.Platform.Timing;
 
 /// <summary>
-/// One frame, in the engine's order: the host has written this frame's input; then fixed steps (each
-/// FixedUpdate, then a physics step) while the accumulated game time holds a whole step; Update, then
-/// coroutines; LateUpdate; drawing (the host's); and at the end queued destroys, then a requested scene load.
+/// One frame, in the engine's order: the host has written this frame's input, and the user interface's
+/// buttons and sliders answer its touches; then fixed steps (each FixedUpdate, then a physics step) while
+/// the accumulated game time holds a whole step; Update, then coroutines; LateUpdate; drawing (the
+/// host's); and at the end queued destroys, then a requested scene load.
 /// </summary>
 public sealed class GameLoop
 {
@@ -40,6 +41,7 @@ public sealed class GameLoop
         engine.Input.BeginFrame();
         writeInput?.Invoke(engine.Input);
         clock.BeginFrame(realDeltaTime);
+        engine.UI.BeginFrame();
         behaviours.RunPendingStarts(start);
         while (clock.TryBeginFixedStep())
         {

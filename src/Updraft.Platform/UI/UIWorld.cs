@@ -1,0 +1,338 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Input;
+using Updraft.Platform.Mathematics;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Platform.UI;
+
+/// <summary>
+/// An engine's user interface: its enabled canvases, sprites, localisation, the touches held on buttons
+/// and sliders, and the draw list. At the start of each frame, after the input is written, touches
+/// press, drag and release the controls under them (their handlers run then, before any Update), and
+/// the debug overlay starts afresh. After LateUpdate the desktop calls <see cref="BuildDrawList"/> and
+/// draws <see cref="drawCommands"/> in order: the canvases, lowest sorting order first, each object
+/// before its children and siblings in order, then the overlay's commands of the frame.
+/// </summary>
+public sealed class UIWorld
+{
+    private const int MaxFingers = 10;
+
+    private static readonly Action<Behaviour> PressCall = static b => ((UIButton)b).onPress.Invoke();
+    private static readonly Action<Behaviour> ReleaseCall = static b => ((UIButton)b).onRelease.Invoke();
+    private static readonly Action<Behaviour> ClickCall = static b => ((UIButton)b).onClick.Invoke();
+    private static readonly Action<Behaviour> ValueChangedCall = static b => ((UISlider)b).onValueChanged.Invoke();
+
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> drawOrder = new();
+    private readonly List<Localize> localizers = new();
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private readonly List<UIDrawCommand> commands = new();
+    private readonly Capture[] captures = new Capture[MaxFingers];
+    private int captureCount;
+    private LocalizationTable table = LocalizationTable.Empty;
+    private string? languageValue;
+
+    internal UIWorld(Engine engine)
+    {
+        this.engine = engine;
+        foreach (SpriteShape shape in Enum.GetValues<SpriteShape>()) AddSprite(new Sprite(shape.ToString(), shape));
+        overlay = new ImmediateOverlay(engine);
+    }
+
+    internal ImmediateOverlay overlay { get; }
+
+    /// <summary>What to draw this frame, as of the last <see cref="BuildDrawList"/>.</summary>
+    public ReadOnlySpan<UIDrawCommand> drawCommands => CollectionsMarshal.AsSpan(commands);
+
+    /// <summary>The texts of every language; setting it shows the new texts at once.</summary>
+    public LocalizationTable localization
+    {
+        get => table;
+        set
+        {
+            table = value;
+            languageValue = null;
+            RefreshLocalizers();
+        }
+    }
+
+    /// <summary>See <see cref="Localization.language"/>; a name the table does not know selects English.</summary>
+    public string language
+    {
+        get
+        {
+            if (languageValue is null)
+            {
+                string stored = engine.Preferences.GetString(Localization.LanguageKey, LocalizationTable.Fallback);
+                languageValue = table.Knows(stored) ? stored : LocalizationTable.Fallback;
+            }
+
+            return languageValue;
+        }
+        set
+        {
+            languageValue = table.Knows(value) ? value : LocalizationTable.Fallback;
+            engine.Preferences.SetString(Localization.LanguageKey, languageValue);
+            RefreshLocalizers();
+        }
+    }
+
+    /// <summary>Registers <paramref name="sprite"/> under its name, replacing a sprite of that name.</summary>
+    public void AddSprite(Sprite sprite)
+    {
+        sprites[sprite.name] = sprite;
+        missingSprites.Remove(sprite.name);
+    }
+
+    public Sprite? GetSprite(string name) => sprites.GetValueOrDefault(name);
+
+    /// <summary>See <see cref="UICollider.Raycast"/>.</summary>
+    public UICollider? Raycast(Vector2 screenPoint, int layerMask)
+    {
+        var search = new RaycastVisitor { point = screenPoint, layerMask = layerMask };
+        Walk(ref search);
+        return search.hit;
+    }
+
+    /// <summary>Lays out every canvas and fills <see cref="drawCommands"/>, then adds the overlay's commands.</summary>
+    public void BuildDrawList()
+    {
+        commands.Clear();
+        var draw = new DrawVisitor { world = this };
+        Walk(ref draw);
+        commands.AddRange(overlay.commands);
+    }
+
+    internal string Localize(string key) => table.Get(language, key);
+
+    internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Add(Localize localizer) => localizers.Add(localizer);
+
+    internal void Remove(Localize localizer) => localizers.Remove(localizer);
+
+    /// <summary>Presses, drags and releases the controls under this frame's touches, and starts the overlay's frame.</summary>
+    internal void BeginFrame()
+    {
+        InputState input = engine.Input;
+        for (int c = captureCount - 1; c >= 0; c--)
+            if (!input.HasTouch(captures[c].fingerId)) Release(c, click: false);
+
+        for (int i = 0; i < input.touchCount; i++)
+        {
+            Touch touch = input.GetTouch(i);
+            int c = FindCapture(touch.fingerId);
+            switch (touch.phase)
+            {
+                case TouchPhase.Began:
+                    if (c >= 0) Release(c, click: false);
+                    Press(touch);
+                    break;
+                case TouchPhase.Moved or TouchPhase.Stationary:
+                    if (c >= 0 && captures[c].control is UISlider slider) Drag(slider, touch.position);
+                    break;
+                default:
+                    if (c >= 0)
+                    {
+                        Behaviour control = captures[c].control;
+                        bool over = touch.phase == TouchPhase.Ended && Raycast(touch.position, ~0)?.gameObject == control.gameObject;
+                        Release(c, over);
+                    }
+
+                    break;
+            }
+        }
+
+        overlay.BeginFrame();
+    }
+
+    /// <summary>Lets go of <paramref name="control"/> without calling its handlers (it was disabled).</summary>
+    internal void ReleaseCapture(Behaviour control)
+    {
+        for (int c = captureCount - 1; c >= 0; c--)
+            if (captures[c].control == control) RemoveCapture(c);
+        if (control is UIButton button) button.isPressed = false;
+    }
+
+    private void Press(Touch touch)
+    {
+        if (captureCount == MaxFingers) return;
+        UICollider? hit = Raycast(touch.position, ~0);
+        if (hit is null) return;
+        if (hit.GetComponent<UIButton>() is { isActiveAndEnabled: true, interactable: true } button)
+        {
+            captures[captureCount++] = new Capture(touch.fingerId, button);
+            button.isPressed = true;
+            engine.Invoke(button, PressCall, nameof(UIButton.onPress));
+        }
+        else if (hit.GetComponent<UISlider>() is { isActiveAndEnabled: true, interactable: true } slider)
+        {
+            captures[captureCount++] = new Capture(touch.fingerId, slider);
+            Drag(slider, touch.position);
+        }
+    }
+
+    private void Drag(UISlider slider, Vector2 screenPoint)
+    {
+        if (slider.Drag(screenPoint)) engine.Invoke(slider, ValueChangedCall, nameof(UISlider.onValueChanged));
+    }
+
+    private void Release(int c, bool click)
+    {
+        Behaviour control = captures[c].control;
+        RemoveCapture(c);
+        if (control is not UIButton button) return;
+        button.isPressed = false;
+        engine.Invoke(button, ReleaseCall, nameof(UIButton.onRelease));
+        if (click && button.isActiveAndEnabled && button.interactable) engine.Invoke(button, ClickCall, nameof(UIButton.onClick));
+    }
+
+    private void RemoveCapture(int c)
+    {
+        captures[c] = captures[--captureCount];
+        captures[captureCount] = default;
+    }
+
+    private int FindCapture(int fingerId)
+    {
+        for (int c = 0; c < captureCount; c++)
+            if (captures[c].fingerId == fingerId) return c;
+        return -1;
+    }
+
+    private void RefreshLocalizers()
+    {
+        for (int i = 0; i < localizers.Count; i++) localizers[i].Apply();
+    }
+
+    /// <summary>Visits every active object of every top-level canvas in drawing order, with its layout and alpha.</summary>
+    private void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IVisitor
+    {
+        drawOrder.Clear();
+        foreach (Canvas canvas in canvases)
+            if (!HasCanvasAbove(canvas.transform)) drawOrder.Add(canvas);
+        // Insertion sort: stable, so canvases of one sorting order draw in the order they were enabled.
+        for (int i = 1; i < drawOrder.Count; i++)
+        {
+            Canvas c = drawOrder[i];
+            int j = i - 1;
+            for (; j >= 0 && drawOrder[j].sortingOrder > c.sortingOrder; j--) drawOrder[j + 1] = drawOrder[j];
+            drawOrder[j + 1] = c;
+        }
+
+        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, Parts.Of(canvas.gameObject), canvas.canvasToScreen, canvas.rect, 1f, ref visitor);
+    }
+
+    private static bool HasCanvasAbove(Transform transform)
+    {
+        for (Transform? t = transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { isActiveAndEnabled: true }) return true;
+        return false;
+    }
+
+    private static void Visit<TVisitor>(Transform node, in Parts parts, Matrix3x2 toScreen, Rect rect, float alpha, ref TVisitor visitor) where TVisitor : struct, IVisitor
+    {
+        if (parts.panel is { enabled: true } panel) alpha *= Math.Clamp(panel.alpha, 0f, 1f);
+        visitor.Visit(node.gameObject, parts, toScreen, rect, alpha);
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Transform child = node.GetChild(i);
+            if (!child.gameObject.activeSelf) continue;
+            Parts childParts = Parts.Of(child.gameObject);
+            UILayout.Place(child, childParts.layout, rect, out Matrix3x2 toParent, out Rect childRect);
+            Visit(child, childParts, toParent * toScreen, childRect, alpha, ref visitor);
+        }
+    }
+
+    private Sprite? SpriteFor(UISprite uiSprite)
+    {
+        if (sprites.TryGetValue(uiSprite.spriteName, out Sprite? sprite)) return sprite;
+        if (missingSprites.Add(uiSprite.spriteName))
+            Log.Warning($"UISprite on '{uiSprite.gameObject.name}': there is no sprite '{uiSprite.spriteName}'; it is not drawn.");
+        return null;
+    }
+
+    private interface IVisitor
+    {
+        void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha);
+    }
+
+    /// <summary>The layout components of an object, found in one pass over its components.</summary>
+    private readonly record struct Parts(RectTransform? layout, UIPanel? panel, UICollider? collider)
+    {
+        public static Parts Of(GameObject node)
+        {
+            RectTransform? layout = null;
+            UIPanel? panel = null;
+            UICollider? collider = null;
+            IReadOnlyList<Component> components = node.allComponents;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case RectTransform r: layout ??= r; break;
+                    case UIPanel p: panel ??= p; break;
+                    case UICollider c: collider ??= c; break;
+                }
+            }
+
+            return new Parts(layout, panel, collider);
+        }
+    }
+
+    private struct RaycastVisitor : IVisitor
+    {
+        public Vector2 point;
+        public int layerMask;
+        public UICollider? hit;
+
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha)
+        {
+            if (parts.collider is not { enabled: true } collider || (layerMask & (1 << node.layer)) == 0) return;
+            if (Matrix3x2.Invert(toScreen, out Matrix3x2 toLocal) && rect.Contains(Vector2.Transform(point, toLocal))) hit = collider;
+        }
+    }
+
+    private struct DrawVisitor : IVisitor
+    {
+        public UIWorld world;
+
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha)
+        {
+            IReadOnlyList<Component> components = node.allComponents;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UISprite { enabled: true } s when s.fillAmount > 0f && world.SpriteFor(s) is { } sprite:
+                        Rect filled = rect with { width = rect.width * Math.Min(1f, s.fillAmount) };
+                        Add(sprite, null, filled, toScreen, s.color, alpha, 0f, TextAnchor.MiddleCenter);
+                        break;
+                    case UILabel { enabled: true } l when l.text.Length > 0:
+                        Add(null, l.text, rect, toScreen, l.color, alpha, l.fontSize, l.alignment);
+                        break;
+                }
+            }
+        }
+
+        private readonly void Add(Sprite? sprite, string? text, Rect rect, in Matrix3x2 toScreen, Color color, float alpha, float fontSize, TextAnchor alignment)
+        {
+            color.a *= alpha;
+            if (color.a <= 0f) return;
+            float scaleX = new Vector2(toScreen.M11, toScreen.M12).Length();
+            float scaleY = new Vector2(toScreen.M21, toScreen.M22).Length();
+            float rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
+            world.commands.Add(new UIDrawCommand(sprite, text, Vector2.Transform(rect.center, toScreen),
+                new Vector2(rect.width * scaleX, rect.height * scaleY), rotation, color, fontSize * scaleY, alignment));
+        }
+    }
+
+    private readonly record struct Capture(int fingerId, Behaviour control);
+}

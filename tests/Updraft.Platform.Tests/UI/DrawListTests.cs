@@ -1,0 +1,111 @@
+using System.Numerics;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.UI;
+using static Updraft.Platform.Tests.UI.UIBuild;
+
+namespace Updraft.Platform.Tests.UI;
+
+public class DrawListTests
+{
+    private static UIDrawCommand[] Draw(HeadlessHost host)
+    {
+        host.Engine.UI.BuildDrawList();
+        return host.Engine.UI.drawCommands.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f)]
+    [InlineData(0.5f, 1f, 1f, 0.5f)]
+    [InlineData(0.5f, 0.5f, 0.8f, 0.2f)] // the product down the tree, times the colour's own alpha
+    [InlineData(1f, 0.25f, 0.5f, 0.125f)]
+    [InlineData(2f, 0.5f, 1f, 0.5f)] // an alpha above 1 counts as 1
+    public void APanelsAlphaFadesEverythingUnderItAndNestedPanelsMultiply(float outer, float inner, float colorAlpha, float expected)
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = Canvas();
+        RectTransform screen = Stretched("Screen", canvas);
+        screen.With<UIPanel>().alpha = outer;
+        RectTransform group = Element("Group", screen, new Vector2(300f, 300f));
+        group.With<UIPanel>().alpha = inner;
+        RectTransform icon = Element("Icon", Element("Holder", group, new Vector2(100f, 100f)), new Vector2(50f, 50f));
+        icon.With<UISprite>().color = new Color(1f, 0.5f, 0.25f, colorAlpha);
+        UILabel label = icon.With<UILabel>();
+        label.text = "3:05";
+        label.color = new Color(0f, 0f, 0f, colorAlpha);
+
+        UIDrawCommand[] commands = Draw(host);
+
+        Assert.Equal(2, commands.Length);
+        Assert.All(commands, c => Assert.Equal(expected, c.color.a, 5));
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, expected), commands[0].color);
+    }
+
+    [Fact]
+    public void WhatAFadedOutPanelHoldsIsLeftOutAndADisabledPanelFadesNothing()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = Canvas();
+        RectTransform hidden = Stretched("Hidden", canvas);
+        hidden.With<UIPanel>().alpha = 0f;
+        Element("Under", hidden, new Vector2(10f, 10f)).With<UISprite>();
+        RectTransform plain = Stretched("Plain", canvas);
+        UIPanel off = plain.With<UIPanel>();
+        off.alpha = 0.1f;
+        off.enabled = false;
+        Element("Shown", plain, new Vector2(10f, 10f)).With<UISprite>();
+
+        UIDrawCommand c = Assert.Single(Draw(host));
+        Assert.Equal(1f, c.color.a);
+    }
+
+    [Fact]
+    public void CanvasesDrawBySortingOrderAndObjectsBeforeTheirChildrenInSiblingOrder()
+    {
+        using var host = new HeadlessHost();
+        Canvas top = Canvas("Top", sortingOrder: 2);
+        Element("T", top, new Vector2(1f, 1f)).With<UILabel>().text = "top";
+        Canvas bottom = Canvas("Bottom");
+        RectTransform a = Element("A", bottom, new Vector2(1f, 1f));
+        a.With<UILabel>().text = "a";
+        Element("A1", a, new Vector2(1f, 1f)).With<UILabel>().text = "a1";
+        Element("B", bottom, new Vector2(1f, 1f)).With<UILabel>().text = "b";
+        Element("Inactive", bottom, new Vector2(1f, 1f)).With<UILabel>().text = "never";
+        Updraft.Platform.Scenes.GameObject.Find("Inactive")!.SetActive(false);
+
+        Assert.Equal(["a", "a1", "b", "top"], Draw(host).Select(c => c.text));
+    }
+
+    [Fact]
+    public void ASpritesFillAmountDrawsThatShareOfItsWidthFromTheLeft()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = Canvas();
+        UISprite bar = Element("Bar", canvas, new Vector2(400f, 20f)).With<UISprite>();
+        bar.fillAmount = 0.25f;
+
+        UIDrawCommand c = Assert.Single(Draw(host));
+
+        Assert.Equal(new Vector2(100f, 20f), c.size);
+        Assert.Equal(640f - 200f + 50f, c.center.X, 3);
+        bar.fillAmount = 0f;
+        Assert.Empty(Draw(host));
+    }
+
+    [Fact]
+    public void SpritesAreDrawnAsTheirRegisteredShapeAndAnUnknownNameIsReportedOnceAndSkipped()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.UI.AddSprite(new Sprite("Airplane Circle 1", SpriteShape.Ring, thickness: 0.3f));
+        Canvas canvas = Canvas();
+        Element("Indicator", canvas, new Vector2(20f, 20f)).With<UISprite>().spriteName = "Airplane Circle 1";
+        Element("Broken", canvas, new Vector2(20f, 20f)).With<UISprite>().spriteName = "Airplane Cirle 2";
+
+        Draw(host);
+        UIDrawCommand c = Assert.Single(Draw(host));
+
+        Assert.Equal(SpriteShape.Ring, c.sprite!.shape);
+        Assert.Equal(0.3f, c.sprite.thickness);
+        Assert.Single(host.Log.Warnings, l => l.Contains("'Airplane Cirle 2'"));
+    }
+}
