@@ -20,6 +20,9 @@ public sealed class Wing : AircraftAttachment
     private const float DegreesPerRadian = 57.29578f;
     private const float RadiansPerDegree = 0.017453292f;
 
+    /// <summary>The square of the length at or below which a vector has no direction.</summary>
+    private const float EpsilonSquared = Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
+
     /// <summary>The curves; without one the wing uses thin-aerofoil lift and <see cref="CDOverride"/>.</summary>
     public Aerofoil? Aerofoil;
 
@@ -85,7 +88,7 @@ public sealed class Wing : AircraftAttachment
         Vector3 centreOfMass = body.worldCenterOfMass;
         Vector3 angularVelocity = body.angularVelocity;
         // A rotation too slow to have a direction moves no air.
-        bool rotating = angularVelocity.LengthSquared() > Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
+        bool rotating = angularVelocity.LengthSquared() > EpsilonSquared;
         float rotationalShare = ParentAircraft?.RollwiseDamping ?? 1f;
         Vector3 span = spanAxis;
         bool mirrored = mirroredWing;
@@ -118,7 +121,7 @@ public sealed class Wing : AircraftAttachment
 
             // The air the section meets: the body's motion at the lift point, turned round, plus any prop wash.
             Vector3 arm = liftPoint - centreOfMass;
-            bool turning = rotating && arm.LengthSquared() > Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
+            bool turning = rotating && arm.LengthSquared() > EpsilonSquared;
             Vector3 rotational = turning ? Vector3.Cross(angularVelocity, arm) * rotationalShare : Vector3.Zero;
             Vector3 airflow = -(velocity + rotational);
             if (washed && wash!.Affects(i)) airflow -= washFlow;
@@ -180,10 +183,9 @@ public sealed class Wing : AircraftAttachment
         // The test needs only the normal's sign, so it skips the normalising: n = (k × e)/|k × e| with e = span/|span|,
         // and n is the zero vector when |span| or |k × e| is 1e-5 or less.
         float spanSquared = spanVector.LengthSquared();
-        const float epsilonSquared = Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon;
-        if (spanSquared <= epsilonSquared) return false;
+        if (spanSquared <= EpsilonSquared) return false;
         Vector3 normal = Vector3.Cross(chordDirection, spanVector);
-        if (normal.LengthSquared() <= epsilonSquared * spanSquared) return false;
+        if (normal.LengthSquared() <= EpsilonSquared * spanSquared) return false;
         float side = Vector3.Dot(flowDirection, normal);
         return mirrored ? side > 0f : side < 0f;
     }
