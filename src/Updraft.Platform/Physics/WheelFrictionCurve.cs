@@ -4,6 +4,7 @@ namespace Updraft.Platform.Physics;
 /// Tyre grip against slip: rising from 0 to the extremum, easing to the asymptote, flat beyond it. The value
 /// is a friction coefficient times <see cref="stiffness"/>: the tyre force is value × the wheel's load.
 /// </summary>
+[Serializable]
 public record struct WheelFrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness)
 {
     /// <summary>The friction coefficient at a slip (its size is used).</summary>
