@@ -69,5 +69,9 @@ public sealed class HeadlessHost : IDisposable
         Engine.Loop.RunFrame(FrameTime, ScriptedInput is null ? null : writeInput);
     }
 
-    public void Dispose() => Engine.Release();
+    public void Dispose()
+    {
+        Engine.Physics.Dispose();
+        Engine.Release();
+    }
 }

@@ -1,43 +1,51 @@
 using System.Numerics;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Platform.Physics;
 
 /// <summary>
 /// Queries against the current engine's physics world. Masks are 32-bit layer masks (bit n = layer n);
-/// triggers are never hit. Against terrain the queries walk the heightfield grid.
+/// triggers are never hit, nor colliders a ray or sphere starts inside. Against terrain the queries walk the
+/// heightfield grid.
 /// </summary>
 public static class Physics
 {
     public const int AllLayers = ~0;
     public const int DefaultRaycastLayers = ~(1 << 2);
 
+    private static PhysicsWorld World => Engine.Current.Physics;
+
     public static Vector3 gravity
     {
-        get => throw new NotImplementedException();
-        set => throw new NotImplementedException();
+        get => World.gravity;
+        set => World.gravity = value;
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => throw new NotImplementedException();
+        => World.Raycast(origin, direction, out hit, maxDistance, layerMask);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => Raycast(origin, direction, out _, maxDistance, layerMask);
 
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => throw new NotImplementedException();
+        => World.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);
 
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers)
-        => throw new NotImplementedException();
+        => World.CheckSphere(position, radius, layerMask);
 
     /// <summary>The colliders overlapping the sphere, written into <paramref name="results"/>; returns how many.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers)
-        => throw new NotImplementedException();
+        => World.OverlapSphereNonAlloc(position, radius, results, layerMask);
 
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
-        => throw new NotImplementedException();
+    {
+        var found = new List<Collider>();
+        World.Overlaps(position, radius, layerMask, found, int.MaxValue);
+        return found.ToArray();
+    }
 
     /// <summary>Whether bodies on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other.</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => throw new NotImplementedException();
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => throw new NotImplementedException();
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 }

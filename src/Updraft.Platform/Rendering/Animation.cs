@@ -35,17 +35,11 @@ public sealed class Animation : Behaviour
     {
         get
         {
+            AddNewClips();
             foreach (AnimationState state in states)
                 if (state.enabled) return true;
             return false;
         }
-    }
-
-    public override void Awake()
-    {
-        if (clip is not null) AddState(clip);
-        foreach (AnimationClip c in clips)
-            if (c is not null && IndexOf(c.name) < 0) AddState(c);
     }
 
     public override void Start()
@@ -83,6 +77,7 @@ public sealed class Animation : Behaviour
 
     public override void Update()
     {
+        AddNewClips();
         float dt = Time.deltaTime;
         for (int i = 0; i < states.Count; i++)
         {
@@ -118,13 +113,24 @@ public sealed class Animation : Behaviour
 
     private int IndexOf(string name)
     {
+        AddNewClips();
         for (int i = 0; i < states.Count; i++)
             if (string.Equals(states[i].name, name, StringComparison.Ordinal)) return i;
         return -1;
     }
 
+    /// <summary>Gives every clip without a state one: clips may be set after the component was added.</summary>
+    private void AddNewClips()
+    {
+        if (clip is not null) AddState(clip);
+        foreach (AnimationClip c in clips)
+            if (c is not null) AddState(c);
+    }
+
     private void AddState(AnimationClip c)
     {
+        foreach (AnimationState state in states)
+            if (string.Equals(state.name, c.name, StringComparison.Ordinal)) return;
         states.Add(new AnimationState(c));
         targets.Add(Bind(c));
     }

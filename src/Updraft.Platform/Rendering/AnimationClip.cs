@@ -1,6 +1,7 @@
 namespace Updraft.Platform.Rendering;
 
-/// <summary>A named animation of transforms: curves of local position, Euler angles and scale. A shared asset.</summary>
+/// <summary>A named animation of transforms: curves of local position, Euler angles and scale, authored as a record.</summary>
+[Serializable]
 public sealed class AnimationClip
 {
     public string name = "";

@@ -24,6 +24,10 @@ public sealed class Transform : Component
     private Quaternion worldRotation;
     private Vector3 worldScale;
 
+    /// <summary>Goes up whenever the world pose goes out of date after being read: this transform or one
+    /// above it moved. Physics compares it with the value it saw to tell moves made by code.</summary>
+    internal int poseVersion;
+
     internal Transform()
     {
     }
@@ -307,6 +311,7 @@ public sealed class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         inverseDirty = true;
+        poseVersion++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -45,12 +45,14 @@ public sealed class GameLoop
         behaviours.RunPendingStarts(start);
         while (clock.TryBeginFixedStep())
         {
+            engine.Physics.BeginFixedStep();
             behaviours.Fixed.Walk(fixedUpdate);
             engine.Physics.Step(clock.fixedDeltaTime);
             behaviours.RunPendingStarts(start);
         }
 
         clock.EndFixedSteps();
+        engine.Physics.ShowInterpolatedPoses((float)(clock.accumulator / clock.fixedDeltaTime));
         behaviours.RunPendingStarts(start);
         behaviours.Update.Walk(update);
         engine.Coroutines.Step(engine);

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Updraft.Platform.Mathematics;
+using Updraft.Platform.Physics;
+
+namespace Updraft.Game.FlightModel;
+
+/// <summary>
+/// Scales a wing's lift and drag coefficients section by section near a surface below it: one ray per
+/// section along <see cref="RayCastAxis"/>, and two curves read at height measures that are 0 on the surface
+/// and 1 at one section chord (lift) or one <see cref="Wingspan"/> (drag) and beyond.
+/// </summary>
+public sealed class GroundEffect : AircraftAttachment
+{
+    /// <summary>Lift-coefficient multiplier against the chord height measure (0..1).</summary>
+    public FloatCurve CLHeightVsChord = new((0f, 1f), (1f, 1f));
+
+    /// <summary>Drag-coefficient multiplier against the span height measure (0..1).</summary>
+    public FloatCurve CDHeightVsSpan = new((0f, 1f), (1f, 1f));
+
+    /// <summary>Direction, in the object's frame, in which the surface is sought.</summary>
+    public Vector3 RayCastAxis = new(0f, -1f, 0f);
+
+    /// <summary>Layers whose colliders count as a surface.</summary>
+    public int RayCastLayers = 1;
+
+    /// <summary>Metres: the search distance and the span of the drag measure.</summary>
+    public float Wingspan = 10f;
+
+    public override void Start() => RayCastAxis = Vectors.Normalized(RayCastAxis);
+
+    /// <summary>The two multipliers for the section with corners A, B (leading edge, root side first) and
+    /// C, D (trailing edge, tip side first); both 1 with no surface within <see cref="Wingspan"/>.</summary>
+    public void GetGroundEffectCoefficients(Vector3 pointA, Vector3 pointB, Vector3 pointC, Vector3 pointD, out float clMultiplier, out float cdMultiplier)
+    {
+        clMultiplier = 1f;
+        cdMultiplier = 1f;
+        Vector3 centre = ((pointA + pointD) * 0.5f + (pointB + pointC) * 0.5f) * 0.5f;
+        Vector3 direction = Vector3.Transform(RayCastAxis, transform.rotation);
+        if (direction == Vector3.Zero) return;
+        if (!Physics.Raycast(centre, direction, out RaycastHit hit, Wingspan, RayCastLayers)) return;
+
+        float chord = (Vector3.Distance(pointA, pointD) + Vector3.Distance(pointB, pointC)) * 0.5f;
+        float facing = Math.Clamp(-Vector3.Dot(direction, hit.normal), 0f, 1f);
+        float chordHeight = 1f - (1f - Math.Clamp(hit.distance / chord, 0f, 1f)) * facing;
+        float spanHeight = 1f - (1f - Math.Clamp(hit.distance / Wingspan, 0f, 1f)) * facing;
+        clMultiplier = CLHeightVsChord.Evaluate(chordHeight);
+        cdMultiplier = CDHeightVsSpan.Evaluate(spanHeight);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Numerics;
+using System.Reflection;
+
+namespace Updraft.Game.FlightModel;
+
+/// <summary>
+/// Reads one public instance field of a component type through a compiled accessor, so a read costs a
+/// delegate call and allocates nothing. One reader per type and field name, made on first use.
+/// </summary>
+internal sealed class ReflectedFieldReader
+{
+    private enum FieldKind
+    {
+        Unsupported,
+        Float,
+        Vector2,
+        Vector3,
+        Bool,
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), ReflectedFieldReader> Readers = new();
+
+    /// <summary>The reader of a missing field or a field of a type that is not read: 0 and false.</summary>
+    private static readonly ReflectedFieldReader Unsupported = new(FieldKind.Unsupported, null);
+
+    private readonly FieldKind kind;
+    private readonly Func<object, float>? floatField;
+    private readonly Func<object, Vector2>? vector2Field;
+    private readonly Func<object, Vector3>? vector3Field;
+    private readonly Func<object, bool>? boolField;
+
+    private ReflectedFieldReader(FieldKind kind, Delegate? accessor)
+    {
+        this.kind = kind;
+        floatField = accessor as Func<object, float>;
+        vector2Field = accessor as Func<object, Vector2>;
+        vector3Field = accessor as Func<object, Vector3>;
+        boolField = accessor as Func<object, bool>;
+    }
+
+    public static ReflectedFieldReader For(Type componentType, string fieldName)
+        => Readers.GetOrAdd((componentType, fieldName), static key => Create(key.Item1, key.Item2));
+
+    /// <summary>The field as an axis value: a float as it is, a vector's chosen component (an index outside
+    /// the vector throws the vector's index error), anything else 0.</summary>
+    public float ReadAxis(object component, int vector2Axis, int vector3Axis) => kind switch
+    {
+        FieldKind.Float => floatField!(component),
+        FieldKind.Vector2 => vector2Field!(component)[vector2Axis],
+        FieldKind.Vector3 => vector3Field!(component)[vector3Axis],
+        _ => 0f,
+    };
+
+    /// <summary>The field as a button: a bool as it is, anything else false.</summary>
+    public bool ReadButton(object component) => kind == FieldKind.Bool && boolField!(component);
+
+    private static ReflectedFieldReader Create(Type componentType, string fieldName)
+    {
+        FieldInfo? field = componentType.GetField(fieldName, BindingFlags.Public | BindingFlags.Instance);
+        if (field is null) return Unsupported;
+        return field.FieldType switch
+        {
+            Type t when t == typeof(float) => new ReflectedFieldReader(FieldKind.Float, Compile<float>(field)),
+            Type t when t == typeof(Vector2) => new ReflectedFieldReader(FieldKind.Vector2, Compile<Vector2>(field)),
+            Type t when t == typeof(Vector3) => new ReflectedFieldReader(FieldKind.Vector3, Compile<Vector3>(field)),
+            Type t when t == typeof(bool) => new ReflectedFieldReader(FieldKind.Bool, Compile<bool>(field)),
+            _ => Unsupported,
+        };
+    }
+
+    private static Func<object, T> Compile<T>(FieldInfo field)
+    {
+        ParameterExpression component = Expression.Parameter(typeof(object), "component");
+        Expression read = Expression.Field(Expression.Convert(component, field.DeclaringType!), field);
+        return Expression.Lambda<Func<object, T>>(read, component).Compile();
+    }
+}

@@ -1,0 +1,371 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Updraft.Platform.Physics;
+
+/// <summary>
+/// A terrain collider at run time. Queries walk the grid from coarse to fine: squares of 64, 16 and 4 cells
+/// whose highest point the ray stays above are skipped whole, then cells, then each cell's two triangles. Bodies meet the same triangles
+/// through the physics library, which is given only those under and around each moving body, step by step.
+/// Cell (i, j) spans x from i to i+1 cells and z from j to j+1, split along its diagonal from (i, j) to
+/// (i+1, j+1).
+/// </summary>
+internal sealed class HeightfieldCollision
+{
+    /// <summary>Cells per side of a square at each level, coarse to fine; the last level is the cells.</summary>
+    private static readonly int[] Spans = { 64, 16, 4, 1 };
+
+    /// <summary>The level whose squares sphere casts test before their cells.</summary>
+    private const int BlockLevel = 1;
+
+    /// <summary>How far beyond a moving body's reach in a step (its travel and turn) triangles are handed over.</summary>
+    private const float ReachMargin = 0.1f;
+
+    private readonly TerrainCollider owner;
+    private readonly float[] heights;
+    private readonly int samples, cells;
+    private readonly float cell, size;
+
+    /// <summary>Per level: squares per side, and each square's highest and lowest height.</summary>
+    private readonly int[] levelCount = new int[Spans.Length];
+    private readonly float[][] levelMax = new float[Spans.Length][], levelMin = new float[Spans.Length][];
+    private readonly float lowest, highest;
+    private readonly TriangleMesh mesh;
+    private readonly ColliderTriangle?[] triangles;
+    private readonly int[] neededAt;
+    private readonly bool[] handedOver;
+    private readonly List<int> handedOverList = new();
+    private Vector3 origin;
+
+    public HeightfieldCollision(TerrainCollider owner, World world)
+    {
+        this.owner = owner;
+        Heightfield field = owner.heightfield!;
+        heights = (float[])field.heights.Clone();
+        samples = field.resolution;
+        cells = samples - 1;
+        cell = field.cellSize;
+        size = field.size;
+        for (int level = 0; level < Spans.Length; level++)
+        {
+            int count = levelCount[level] = (cells + Spans[level] - 1) / Spans[level];
+            levelMax[level] = new float[count * count];
+            levelMin[level] = new float[count * count];
+            Array.Fill(levelMax[level], float.NegativeInfinity);
+            Array.Fill(levelMin[level], float.PositiveInfinity);
+        }
+
+        for (int j = 0; j < cells; j++)
+        for (int i = 0; i < cells; i++)
+        {
+            float hi = MathF.Max(MathF.Max(Height(i, j), Height(i + 1, j)), MathF.Max(Height(i, j + 1), Height(i + 1, j + 1)));
+            float lo = MathF.Min(MathF.Min(Height(i, j), Height(i + 1, j)), MathF.Min(Height(i, j + 1), Height(i + 1, j + 1)));
+            for (int level = 0; level < Spans.Length; level++)
+            {
+                int k = j / Spans[level] * levelCount[level] + i / Spans[level];
+                levelMax[level][k] = MathF.Max(levelMax[level][k], hi);
+                levelMin[level][k] = MathF.Min(levelMin[level][k], lo);
+            }
+        }
+
+        lowest = heights.Min();
+        highest = heights.Max();
+
+        var vertices = new JVector[samples * samples];
+        for (int j = 0; j < samples; j++)
+        for (int i = 0; i < samples; i++)
+            vertices[j * samples + i] = new JVector(i * cell, heights[j * samples + i], j * cell);
+        var indices = new int[cells * cells * 6];
+        for (int j = 0, n = 0; j < cells; j++)
+        for (int i = 0; i < cells; i++)
+        {
+            int a = j * samples + i, b = a + 1, c = a + samples, d = c + 1;
+            indices[n++] = a; indices[n++] = c; indices[n++] = d;
+            indices[n++] = a; indices[n++] = d; indices[n++] = b;
+        }
+
+        mesh = new TriangleMesh(vertices, indices, ignoreDegenerated: false);
+        triangles = new ColliderTriangle?[cells * cells * 2];
+        neededAt = new int[triangles.Length];
+        handedOver = new bool[triangles.Length];
+
+        origin = owner.transform.position;
+        body = world.CreateRigidBody();
+        body.Tag = owner;
+        body.Position = origin.ToJ();
+        body.MotionType = MotionType.Static;
+    }
+
+    /// <summary>The library's static body that holds the triangles handed over.</summary>
+    public RigidBody body { get; }
+
+    public void MoveTo(Vector3 position)
+    {
+        origin = position;
+        body.Position = position.ToJ();
+    }
+
+    private float Height(int i, int j) => heights[j * samples + i];
+
+    private float CellMax(int i, int j) => levelMax[^1][j * cells + i];
+
+    private float CellMin(int i, int j) => levelMin[^1][j * cells + i];
+
+    /// <summary>The corners of cell (i, j)'s triangle <paramref name="second"/> (0 or 1), in the terrain's frame.</summary>
+    private void Corners(int i, int j, bool second, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        float x0 = i * cell, z0 = j * cell, x1 = x0 + cell, z1 = z0 + cell;
+        a = new Vector3(x0, Height(i, j), z0);
+        if (!second)
+        {
+            b = new Vector3(x0, Height(i, j + 1), z1);
+            c = new Vector3(x1, Height(i + 1, j + 1), z1);
+        }
+        else
+        {
+            b = new Vector3(x1, Height(i + 1, j + 1), z1);
+            c = new Vector3(x1, Height(i + 1, j), z0);
+        }
+    }
+
+    /// <summary>The first front-facing hit of a ray (unit direction) within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 worldOrigin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        Vector3 p = worldOrigin - origin;
+        if (!Clip(p, direction, new Vector3(0f, lowest, 0f), new Vector3(size, highest, size), maxDistance, out float t0, out float t1)) return false;
+        return Walk(0, 0, 0, levelCount[0], levelCount[0], p, direction, t0, t1, maxDistance, ref distance, ref normal);
+    }
+
+    /// <summary>The ray's first hit within squares of one level (a range of them, in that level's indices).</summary>
+    private bool Walk(int level, int firstX, int firstZ, int countX, int countZ, Vector3 p, Vector3 d, float from, float to, float maxDistance, ref float distance, ref Vector3 normal)
+    {
+        int span = Spans[level], count = levelCount[level];
+        float[] highestIn = levelMax[level];
+        var walk = new GridWalk(p, d, cell * span, firstX, firstZ, countX, countZ, from, to);
+        while (walk.Next(out int x, out int z, out float enter, out float exit))
+        {
+            if (MathF.Min(p.Y + d.Y * enter, p.Y + d.Y * exit) > highestIn[z * count + x]) continue;
+            if (level < Spans.Length - 1)
+            {
+                int ratio = span / Spans[level + 1], next = levelCount[level + 1];
+                int childX = x * ratio, childZ = z * ratio;
+                if (Walk(level + 1, childX, childZ, Math.Min(ratio, next - childX), Math.Min(ratio, next - childZ), p, d, enter, exit, maxDistance, ref distance, ref normal)) return true;
+                continue;
+            }
+
+            bool found = false;
+            for (int k = 0; k < 2; k++)
+            {
+                Corners(x, z, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+                if (RayTriangle(p, d, a, b, c, out float t, out Vector3 n) && t <= maxDistance && (!found || t < distance))
+                {
+                    found = true;
+                    distance = t;
+                    normal = n;
+                }
+            }
+
+            if (found) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The first hit of a sphere swept along a unit direction, ignoring triangles it starts in.</summary>
+    public bool SphereCast(Vector3 worldOrigin, float radius, Vector3 direction, float maxDistance, out float distance, out Vector3 point, out Vector3 normal)
+    {
+        distance = maxDistance;
+        point = normal = default;
+        Vector3 p = worldOrigin - origin;
+        var pad = new Vector3(radius);
+        Vector3 boxMin = new Vector3(0f, lowest, 0f) - pad, boxMax = new Vector3(size, highest, size) + pad;
+        if (!Clip(p, direction, boxMin, boxMax, maxDistance, out float t0, out float t1)) return false;
+
+        Vector3 from = p + direction * t0, to = p + direction * t1;
+        int blockCells = Spans[BlockLevel], blocks = levelCount[BlockLevel];
+        float blockSize = cell * blockCells;
+        int bx0 = ClampIndex((MathF.Min(from.X, to.X) - radius) / blockSize, blocks), bx1 = ClampIndex((MathF.Max(from.X, to.X) + radius) / blockSize, blocks);
+        int bz0 = ClampIndex((MathF.Min(from.Z, to.Z) - radius) / blockSize, blocks), bz1 = ClampIndex((MathF.Max(from.Z, to.Z) + radius) / blockSize, blocks);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        bool found = false;
+        for (int bz = bz0; bz <= bz1; bz++)
+        for (int bx = bx0; bx <= bx1; bx++)
+        {
+            int b = bz * blocks + bx;
+            var lo = new Vector3(bx * blockSize, levelMin[BlockLevel][b], bz * blockSize);
+            var hi = new Vector3(MathF.Min((bx + 1) * blockSize, size), levelMax[BlockLevel][b], MathF.Min((bz + 1) * blockSize, size));
+            if (!Clip(p, direction, lo - pad, hi + pad, distance, out _, out _)) continue;
+            for (int cz = bz * blockCells, czEnd = Math.Min(cz + blockCells, cells); cz < czEnd; cz++)
+            for (int cx = bx * blockCells, cxEnd = Math.Min(cx + blockCells, cells); cx < cxEnd; cx++)
+            {
+                var cellLo = new Vector3(cx * cell, CellMin(cx, cz), cz * cell);
+                var cellHi = new Vector3(cellLo.X + cell, CellMax(cx, cz), cellLo.Z + cell);
+                if (!Clip(p, direction, cellLo - pad, cellHi + pad, distance, out _, out _)) continue;
+                for (int k = 0; k < 2; k++)
+                {
+                    Corners(cx, cz, k == 1, out Vector3 a, out Vector3 bb, out Vector3 c);
+                    var triangle = new TriangleSupport(a.ToJ(), bb.ToJ(), c.ToJ());
+                    JVector start = p.ToJ(), sweep = direction.ToJ(), still = JVector.Zero;
+                    if (!NarrowPhase.Sweep(sphere, triangle, JQuaternion.Identity, JQuaternion.Identity, start, JVector.Zero, sweep, still,
+                            out _, out JVector onTriangle, out JVector towards, out float lambda)) continue;
+                    if (!(lambda > 0f) || lambda > distance) continue;
+                    found = true;
+                    distance = lambda;
+                    point = onTriangle.ToN() + origin;
+                    normal = -towards.ToN();
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Whether a sphere touches the surface or lies (partly) below it.</summary>
+    public bool OverlapSphere(Vector3 worldCentre, float radius)
+    {
+        Vector3 p = worldCentre - origin;
+        if (p.X < -radius || p.Z < -radius || p.X > size + radius || p.Z > size + radius || p.Y - radius > highest) return false;
+        int x0 = ClampIndex((p.X - radius) / cell, cells), x1 = ClampIndex((p.X + radius) / cell, cells);
+        int z0 = ClampIndex((p.Z - radius) / cell, cells), z1 = ClampIndex((p.Z + radius) / cell, cells);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JVector centre = p.ToJ();
+        for (int cz = z0; cz <= z1; cz++)
+        for (int cx = x0; cx <= x1; cx++)
+        {
+            if (p.Y - radius > CellMax(cx, cz)) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                Corners(cx, cz, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+                if (BelowTriangle(p, a, b, c)) return true;
+                var triangle = new TriangleSupport(a.ToJ(), b.ToJ(), c.ToJ());
+                if (NarrowPhase.Overlap(sphere, triangle, JQuaternion.Identity, JQuaternion.Identity, centre, JVector.Zero)) return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Hands the library the triangles each shape of a moving body may reach in the next
+    /// <paramref name="dt"/> (those whose plane the shape's box, swept by the body's velocity and turn and padded
+    /// a little, reaches) and takes back those no body is near any more.</summary>
+    public void HandOver(List<Rigidbody> bodies, float dt, int stamp)
+    {
+        foreach (Rigidbody rigidbody in bodies)
+        {
+            RigidBody b = rigidbody.jitter!;
+            if (b.Shapes.Count == 0 || b.MotionType == MotionType.Static) continue;
+            JBoundingBox all = b.Shapes[0].WorldBoundingBox;
+            for (int s = 1; s < b.Shapes.Count; s++) all = JBoundingBox.CreateMerged(all, b.Shapes[s].WorldBoundingBox);
+            Vector3 travel = b.Velocity.ToN() * dt;
+            float turn = b.AngularVelocity.Length() * dt * 0.5f * (all.Max - all.Min).Length();
+            var pad = new Vector3(ReachMargin + turn);
+            Vector3 low = Vector3.Min(travel, Vector3.Zero) - pad - origin, high = Vector3.Max(travel, Vector3.Zero) + pad - origin;
+            if (all.Min.Y + low.Y > highest) continue;
+            foreach (RigidBodyShape shape in b.Shapes)
+            {
+                JBoundingBox box = shape.WorldBoundingBox;
+                HandOverUnder(box.Min.ToN() + low, box.Max.ToN() + high, stamp);
+            }
+        }
+
+        for (int i = handedOverList.Count - 1; i >= 0; i--)
+        {
+            int k = handedOverList[i];
+            if (neededAt[k] == stamp) continue;
+            body.RemoveShape(triangles[k]!, MassInertiaUpdateMode.Preserve);
+            handedOver[k] = false;
+            handedOverList[i] = handedOverList[^1];
+            handedOverList.RemoveAt(handedOverList.Count - 1);
+        }
+    }
+
+    /// <summary>Hands over the triangles whose plane a box (in the terrain's frame) reaches.</summary>
+    private void HandOverUnder(Vector3 min, Vector3 max, int stamp)
+    {
+        if (min.Y > highest || max.X < 0f || max.Z < 0f || min.X > size || min.Z > size) return;
+        int x0 = ClampIndex(min.X / cell, cells), x1 = ClampIndex(max.X / cell, cells);
+        int z0 = ClampIndex(min.Z / cell, cells), z1 = ClampIndex(max.Z / cell, cells);
+        for (int cz = z0; cz <= z1; cz++)
+        for (int cx = x0; cx <= x1; cx++)
+        {
+            if (min.Y > CellMax(cx, cz)) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                Corners(cx, cz, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+                Vector3 n = Vector3.Cross(b - a, c - a);
+                // The box's corner furthest behind the triangle's plane.
+                var deepest = new Vector3(n.X > 0f ? min.X : max.X, n.Y > 0f ? min.Y : max.Y, n.Z > 0f ? min.Z : max.Z);
+                if (Vector3.Dot(deepest - a, n) <= 0f) Need(2 * (cz * cells + cx) + k, stamp);
+            }
+        }
+    }
+
+    private void Need(int k, int stamp)
+    {
+        neededAt[k] = stamp;
+        if (handedOver[k]) return;
+        handedOver[k] = true;
+        handedOverList.Add(k);
+        body.AddShape(triangles[k] ??= new ColliderTriangle(owner, mesh, k), MassInertiaUpdateMode.Preserve);
+    }
+
+    private static int ClampIndex(float cellCoordinate, int count) => Math.Clamp((int)MathF.Floor(cellCoordinate), 0, count - 1);
+
+    /// <summary>Whether <paramref name="p"/> is under the triangle, inside its footprint.</summary>
+    private static bool BelowTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        if (n.Y <= 0f) return false;
+        float d0 = Cross2(b - a, p - a), d1 = Cross2(c - b, p - b), d2 = Cross2(a - c, p - c);
+        bool inside = (d0 >= 0f && d1 >= 0f && d2 >= 0f) || (d0 <= 0f && d1 <= 0f && d2 <= 0f);
+        return inside && Vector3.Dot(p - a, n) < 0f;
+    }
+
+    private static float Cross2(Vector3 u, Vector3 v) => u.X * v.Z - u.Z * v.X;
+
+    /// <summary>The part of the ray from 0 to <paramref name="maxDistance"/> inside a box.</summary>
+    internal static bool Clip(Vector3 p, Vector3 d, Vector3 min, Vector3 max, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxDistance;
+        return Slab(p.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(p.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(p.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+    }
+
+    private static bool Slab(float p, float d, float min, float max, ref float t0, ref float t1)
+    {
+        if (d == 0f) return p >= min && p <= max;
+        float inv = 1f / d;
+        float a = (min - p) * inv, b = (max - p) * inv;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    /// <summary>A ray against one triangle's front face.</summary>
+    private static bool RayTriangle(Vector3 p, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 normal)
+    {
+        t = 0f;
+        Vector3 e1 = b - a, e2 = c - a;
+        normal = Vector3.Cross(e1, e2);
+        if (Vector3.Dot(d, normal) >= 0f) return false;
+        Vector3 pv = Vector3.Cross(d, e2);
+        float inv = 1f / Vector3.Dot(e1, pv);
+        Vector3 tv = p - a;
+        float u = Vector3.Dot(tv, pv) * inv;
+        const float edge = 1e-5f;
+        if (u < -edge || u > 1f + edge) return false;
+        Vector3 qv = Vector3.Cross(tv, e1);
+        float v = Vector3.Dot(d, qv) * inv;
+        if (v < -edge || u + v > 1f + edge) return false;
+        t = Vector3.Dot(e2, qv) * inv;
+        normal = Vector3.Normalize(normal);
+        return t >= 0f;
+    }
+}

@@ -1,0 +1,82 @@
+using Updraft.Game.Content;
+using Updraft.Game.FlightModel;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.Tests.Documents;
+using Engine = Updraft.Game.FlightModel.Engine;
+
+namespace Updraft.Game.Tests.FlightModel;
+
+public sealed class AuthoringTests : IDisposable
+{
+    private readonly ContentFolder content = new();
+
+    public void Dispose() => content.Dispose();
+
+    private GameObject Load(string components) =>
+        GameContent.CreateLoader(content.Write("part.json", $"{{ 'name': 'Part', 'components': [ {components} ] }}").Root).LoadObject("part.json");
+
+    [Theory]
+    [InlineData("ControlSurface")]
+    [InlineData("PropWash")]
+    public void Section_flags_are_sized_to_the_wing_when_they_do_not_fit(string companion)
+    {
+        using var host = new HeadlessHost();
+        GameObject part = Load($"{{ 'type': 'Wing', 'SectionCount': 6 }}, {{ 'type': '{companion}', 'AffectedSections': [true, true, true] }}");
+        bool[] flags = part.GetComponent<ControlSurface>()?.AffectedSections ?? part.GetComponent<PropWash>()!.AffectedSections;
+        Assert.Equal(new bool[6], flags);
+        Assert.Equal(new[] { "part.json: $.components[1].AffectedSections: 3 flags for a wing of 6 sections: replaced by 6 unset flags" }, host.Log.Warnings);
+    }
+
+    [Fact]
+    public void Flags_that_fit_the_wing_are_kept()
+    {
+        using var host = new HeadlessHost();
+        GameObject part = Load("{ 'type': 'ControlSurface', 'AffectedSections': [false, true] }, { 'type': 'Wing', 'SectionCount': 2 }");
+        Assert.Equal(new[] { false, true }, part.GetComponent<ControlSurface>()!.AffectedSections);
+        Assert.Empty(host.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("MaxDeflectionDegrees", 120f, 90f, "0..90")]
+    [InlineData("MaxDeflectionDegrees", -5f, 0f, "0..90")]
+    [InlineData("RootHingeDistanceFromTrailingEdge", 1.5f, 1f, "0..1")]
+    [InlineData("TipHingeDistanceFromTrailingEdge", -0.5f, 0f, "0..1")]
+    public void Deflection_and_hinge_fractions_are_clamped_with_a_warning(string field, float authored, float clamped, string range)
+    {
+        using var host = new HeadlessHost();
+        var surface = Load($"{{ 'type': 'ControlSurface', '{field}': {authored} }}").GetComponent<ControlSurface>()!;
+        Assert.Equal(clamped, (float)typeof(ControlSurface).GetField(field)!.GetValue(surface)!);
+        Assert.Equal(new[] { $"part.json: $.components[0].{field}: {authored} is outside {range}: clamped to {clamped}" }, host.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(400f, 400f)]
+    [InlineData(2800f, 400f)]
+    public void An_engine_whose_rpm_range_is_empty_does_not_load(float idle, float max)
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load($"{{ 'type': 'Engine', 'IdleRPM': {idle}, 'MaxRPM': {max} }}"));
+        Assert.Equal($"part.json: $.components[0].MaxRPM: MaxRPM ({max}) must be above IdleRPM ({idle})", error.Message);
+    }
+
+    [Fact]
+    public void An_aerofoil_without_one_of_its_curves_does_not_load()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load("{ 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]] }"));
+        Assert.Equal("part.json: $.components[0].CM: an aerofoil needs a moment curve", error.Message);
+        Assert.NotNull(Load("{ 'type': 'Aerofoil', 'CL': [[0, 0]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] }").GetComponent<Aerofoil>());
+        Assert.NotNull(Load("{ 'type': 'Engine' }").GetComponent<Engine>());
+    }
+
+    [Fact]
+    public void An_overriding_inertia_that_is_not_positive_does_not_load()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load("{ 'type': 'Aircraft', 'OverrideInertiaTensor': true, 'InertiaTensor': [1000, 0, 500] }"));
+        Assert.StartsWith("part.json: $.components[0].InertiaTensor: an overriding inertia needs a positive moment about every axis", error.Message);
+        Assert.NotNull(Load("{ 'type': 'Aircraft', 'InertiaTensor': [0, 0, 0] }").GetComponent<Aircraft>());
+    }
+}
