@@ -60,6 +60,9 @@ public sealed class Engine
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
 
+    /// <summary>The current instance of each of the game's single components (the aircraft controller, the level manager).</summary>
+    public InstanceSlots Instances { get; } = new();
+
     /// <summary>The device the game runs on; a headless one until the host wires the real one in.</summary>
     public IDevice Device { get; set; } = new HeadlessDevice();
 
