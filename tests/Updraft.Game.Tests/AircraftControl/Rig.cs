@@ -1,0 +1,69 @@
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Game.App;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Game.Tests.AircraftControl;
+
+/// <summary>Small aircraft and grounds built in code: a one-tonne box body with the controller, its fields set
+/// before it wakes, as a document would set them.</summary>
+internal static class Rig
+{
+    public const float TakeOffKnots = 50f;
+    public const float KnotsPerMeterPerSecond = 1.94385f;
+
+    /// <summary>An aircraft at <paramref name="position"/>, weightless unless <paramref name="gravity"/>, with a take-off
+    /// speed of 50 kt and the player's sensitivities in the middle; <paramref name="configure"/> runs before it wakes.</summary>
+    public static AircraftController Aircraft(HeadlessHost host, Action<AircraftController>? configure = null, bool gravity = false, Vector3? position = null)
+    {
+        host.Engine.Preferences.SetInt(PlayerDataKeys.PitchSensitivity, 5);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.RollSensitivity, 5);
+        var go = new GameObject("aircraft") { layer = 9 };
+        go.SetActive(false);
+        go.transform.position = position ?? new Vector3(0f, 500f, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 1000f;
+        body.useGravity = gravity;
+        go.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 6f);
+        var controller = go.AddComponent<AircraftController>();
+        controller.takingOffSpeedInKnts = TakeOffKnots;
+        configure?.Invoke(controller);
+        go.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>A child object of the aircraft at <paramref name="local"/>.</summary>
+    public static GameObject Part(AircraftController aircraft, string name, Vector3 local = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(aircraft.transform, false);
+        go.transform.localPosition = local;
+        return go;
+    }
+
+    /// <summary>A wheel 1.2 m below the aircraft's origin, resting with its origin 1.35 m above the ground it stands on.</summary>
+    public static WheelCollider Wheel(AircraftController aircraft, string name, Vector3 local)
+    {
+        GameObject go = Part(aircraft, name, local + new Vector3(0f, -1f, 0f));
+        go.tag = "Wheel";
+        var wheel = go.AddComponent<WheelCollider>();
+        wheel.radius = 0.3f;
+        wheel.suspensionDistance = 0.2f;
+        return wheel;
+    }
+
+    /// <summary>A flat box 200 m across on <paramref name="layer"/>, its top at <paramref name="top"/>.</summary>
+    public static GameObject Ground(int layer, float top = 0f, string name = "ground", Vector3 centre = default)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = centre + new Vector3(0f, top - 0.5f, 0f);
+        go.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        return go;
+    }
+
+    /// <summary>Flies the aircraft level along +z at <paramref name="knots"/>.</summary>
+    public static void Fly(AircraftController aircraft, float knots)
+        => aircraft.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, knots / KnotsPerMeterPerSecond);
+}
