@@ -64,14 +64,6 @@ public class AssistanceTests
         Assert.Equal(near, controller.isNearTerrain);
     }
 
-    /// <summary>An aircraft whose wheels — left main, nose, right main — just reach the ground at height 0, without weight.</summary>
-    private static AircraftController OnWheels(HeadlessHost host, Action<AircraftController>? configure = null)
-        => Rig.Aircraft(host, c =>
-        {
-            c.airplaneWheels = [Rig.Wheel(c, "left", new Vector3(-1.5f, 0f, 0f)), Rig.Wheel(c, "nose", new Vector3(-1.5f, 0f, 2f)), Rig.Wheel(c, "right", new Vector3(1.5f, 0f, 0f))];
-            configure?.Invoke(c);
-        }, position: new Vector3(0f, 1.45f, 0f));
-
     [Theory]
     [InlineData("one", "apron")]
     [InlineData("split", null)]
@@ -90,7 +82,7 @@ public class AssistanceTests
             if (layout == "split") Rig.Ground(layer: 10, name: "east", centre: new Vector3(100.5f, 0f, 0f));
         }
 
-        AircraftController controller = OnWheels(host);
+        AircraftController controller = Rig.OnWheels(host);
         host.Step(1);
         Assert.True(controller.isGrounded);
         Assert.Equal(surface, controller.contactSurface?.name);
@@ -165,7 +157,7 @@ public class AssistanceTests
     {
         using var host = new HeadlessHost(Step);
         if (grounded) Rig.Ground(layer: 0);
-        AircraftController controller = OnWheels(host, c =>
+        AircraftController controller = Rig.OnWheels(host, c =>
         {
             c.isFighterJet = fighter;
             c.brakeInput = true;
@@ -282,7 +274,7 @@ public class AssistanceTests
         using var host = new HeadlessHost(Step);
         host.ScriptedInput = (input, _) => input.SetAxis("Roll", roll);
         if (onWheels) Rig.Ground(layer: 10);
-        AircraftController controller = onWheels ? OnWheels(host, c => Arcade(c, 0f)) : ArcadeAircraft(host, 0f, gravity: false);
+        AircraftController controller = onWheels ? Rig.OnWheels(host, c => Arcade(c, 0f)) : ArcadeAircraft(host, 0f, gravity: false);
         Rig.Fly(controller, Rig.TakeOffKnots);
         host.RunFor(2f);
         Assert.Equal(onWheels, controller.isGrounded);

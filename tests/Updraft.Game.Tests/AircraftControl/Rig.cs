@@ -43,7 +43,7 @@ internal static class Rig
         return go;
     }
 
-    /// <summary>A wheel 1.2 m below the aircraft's origin, resting with its origin 1.35 m above the ground it stands on.</summary>
+    /// <summary>A wheel tagged "Wheel" whose top is 1 m below <paramref name="local"/>: 0.2 m of travel and a 0.3 m radius reach 1.5 m down.</summary>
     public static WheelCollider Wheel(AircraftController aircraft, string name, Vector3 local)
     {
         GameObject go = Part(aircraft, name, local + new Vector3(0f, -1f, 0f));
@@ -53,6 +53,14 @@ internal static class Rig
         wheel.suspensionDistance = 0.2f;
         return wheel;
     }
+
+    /// <summary>An aircraft whose wheels (left main, nose, right main) just reach the ground at height 0, without weight.</summary>
+    public static AircraftController OnWheels(HeadlessHost host, Action<AircraftController>? configure = null)
+        => Aircraft(host, c =>
+        {
+            c.airplaneWheels = [Wheel(c, "left", new Vector3(-1.5f, 0f, 0f)), Wheel(c, "nose", new Vector3(-1.5f, 0f, 2f)), Wheel(c, "right", new Vector3(1.5f, 0f, 0f))];
+            configure?.Invoke(c);
+        }, position: new Vector3(0f, 1.45f, 0f));
 
     /// <summary>A flat box 200 m across on <paramref name="layer"/>, its top at <paramref name="top"/>.</summary>
     public static GameObject Ground(int layer, float top = 0f, string name = "ground", Vector3 centre = default)
