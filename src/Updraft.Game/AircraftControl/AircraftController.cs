@@ -347,9 +347,12 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         }
     }
 
-    /// <summary>Authored gear arrays pair up, the arcade model has its curves and wing, and a rewind takes at least one step.</summary>
+    /// <summary>The aircraft has its body, authored gear arrays pair up, the arcade model has its curves and wing, and a
+    /// rewind takes at least one step.</summary>
     public void CheckAuthoring(AuthoringCheck check)
     {
+        if (thisRigidbody is null && GetComponent<Rigidbody>() is null)
+            check.Reject(nameof(thisRigidbody), "the aircraft controller needs the aircraft's Rigidbody on its object or here");
         CheckTargets(landingGearTransforms, targetLandingGearTransforms, nameof(targetLandingGearTransforms), check);
         CheckTargets(landingGearDoorTransforms, targetLandingGearDoorTransforms, nameof(targetLandingGearDoorTransforms), check);
         CheckTargets(exceptionLandingGearDoorTransforms, targetExceptionLandingGearDoorTransforms, nameof(targetExceptionLandingGearDoorTransforms), check);
