@@ -3,7 +3,6 @@ using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.Content;
 using Updraft.Platform.Hosting;
-using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -21,8 +20,7 @@ internal sealed class ControlledTrainer
     public ControlledTrainer(HeadlessHost host, DifficultyMode mode)
     {
         Host = host;
-        host.Engine.Preferences.SetInt(PlayerDataKeys.PitchSensitivity, 5);
-        host.Engine.Preferences.SetInt(PlayerDataKeys.RollSensitivity, 5);
+        Rig.MiddleSensitivities(host);
         host.Engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)mode);
         var loader = GameContent.CreateLoader();
         loader.LoadObject("world/test/runway.json");

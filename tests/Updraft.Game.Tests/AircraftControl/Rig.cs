@@ -18,8 +18,7 @@ internal static class Rig
     /// speed of 50 kt and the player's sensitivities in the middle; <paramref name="configure"/> runs before it wakes.</summary>
     public static AircraftController Aircraft(HeadlessHost host, Action<AircraftController>? configure = null, bool gravity = false, Vector3? position = null)
     {
-        host.Engine.Preferences.SetInt(PlayerDataKeys.PitchSensitivity, 5);
-        host.Engine.Preferences.SetInt(PlayerDataKeys.RollSensitivity, 5);
+        MiddleSensitivities(host);
         var go = new GameObject("aircraft") { layer = 9 };
         go.SetActive(false);
         go.transform.position = position ?? new Vector3(0f, 500f, 0f);
@@ -32,6 +31,13 @@ internal static class Rig
         configure?.Invoke(controller);
         go.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The player's tilt sensitivities at their middle setting, which keeps the authored gains.</summary>
+    public static void MiddleSensitivities(HeadlessHost host)
+    {
+        host.Engine.Preferences.SetInt(PlayerDataKeys.PitchSensitivity, 5);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.RollSensitivity, 5);
     }
 
     /// <summary>A child object of the aircraft at <paramref name="local"/>.</summary>
