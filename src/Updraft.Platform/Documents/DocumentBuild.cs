@@ -47,6 +47,17 @@ internal sealed class DocumentBuild
         return roots;
     }
 
+    public List<GameObject> LoadGroup(string file, JsonElement document)
+    {
+        Complete(() =>
+        {
+            var context = new ReadContext(Catalog, new DocumentScope(isScene: true, "the group"), file, "$");
+            if (!IsGroup(document)) throw context.Error("expected a group of objects {\"objects\": [...]}");
+            BuildGroup(file, document);
+        }, null);
+        return roots;
+    }
+
     /// <summary>Whether <paramref name="document"/> is a group: <c>{"objects": [...]}</c>, several root objects
     /// placed together among a scene's objects.</summary>
     private static bool IsGroup(JsonElement document)
@@ -61,7 +72,10 @@ internal sealed class DocumentBuild
         {
             ReadContext at = context.Item(i++);
             if (IsPrefab(node) && PrefabDocument(node, at, out string path) is JsonElement document && IsGroup(document))
-                built.AddRange(BuildGroup(path, document, node, at));
+            {
+                at.CheckKeys(node, "prefab");
+                built.AddRange(BuildGroup(path, document));
+            }
             else built.Add(BuildNode(node, at, null));
         }
 
@@ -70,9 +84,8 @@ internal sealed class DocumentBuild
 
     /// <summary>A group's objects, as roots: its references start with one of its objects, and the list that
     /// places it reaches them by their own names.</summary>
-    private List<GameObject> BuildGroup(string path, JsonElement document, JsonElement node, ReadContext context)
+    private List<GameObject> BuildGroup(string path, JsonElement document)
     {
-        context.CheckKeys(node, "prefab");
         var scope = new DocumentScope(isScene: true, "the group");
         var at = new ReadContext(Catalog, scope, path, "$");
         at.CheckKeys(document, "objects");
