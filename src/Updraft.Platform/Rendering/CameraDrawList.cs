@@ -9,8 +9,8 @@ namespace Updraft.Platform.Rendering;
 /// What one camera draws this frame, worked out from the scene so that a host only has to draw it: the
 /// terrain patches (nearest first), the opaque meshes grouped so that equal mesh and material follow one
 /// another (a host draws each run in one instanced call), the transparent meshes farthest first, the
-/// blob shadows, and the particle systems with particles in view, farthest first. Renderers on layers the camera does not see, outside its view, or smaller on screen than
-/// <see cref="MinimumPixelSize"/> are left out. Reused from frame to frame; allocates nothing once warm.
+/// blob shadows, and the particle systems with particles in view, farthest first. Renderers on layers the camera does not see, outside its view, farther than
+/// their draw distance or smaller on screen than <see cref="MinimumPixelSize"/> are left out. Reused from frame to frame; allocates nothing once warm.
 /// </summary>
 public sealed class CameraDrawList
 {
@@ -93,6 +93,7 @@ public sealed class CameraDrawList
             Bounds box = mesh.bounds.Transformed(pose);
             if (!view.Intersects(box)) continue;
             float nearest = MathF.Sqrt(box.SqrDistance(eye));
+            if (nearest > renderer.drawDistance) continue;
             if (nearest > 0f && 2f * box.extents.Length() * pixelsPerUnit / nearest < MinimumPixelSize) continue;
             Material? material = renderer.material;
             var item = new DrawItem(mesh, material, pose, Vector3.Distance(box.center, eye), pose.GetDeterminant() < 0f, float.PositiveInfinity);

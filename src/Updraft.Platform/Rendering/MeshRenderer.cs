@@ -9,6 +9,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The material; without one the mesh is drawn plain white.</summary>
     public Material? material;
 
+    /// <summary>Not drawn when every part of it is farther than this from the camera, metres.</summary>
+    public float drawDistance = float.PositiveInfinity;
+
     /// <summary>The mesh of the object's <see cref="MeshFilter"/>, or null.</summary>
     public Mesh? mesh => GetComponent<MeshFilter>()?.mesh;
 

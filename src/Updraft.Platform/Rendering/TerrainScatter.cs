@@ -10,7 +10,9 @@ namespace Updraft.Platform.Rendering;
 /// world point <see cref="center"/>, x and z, or anywhere when the radius is 0) whose ground lies between
 /// <see cref="minHeight"/> and <see cref="maxHeight"/> and is no steeper than <see cref="maxSlope"/> degrees,
 /// each turned at random about the vertical and scaled by a random factor of <see cref="scaleRange"/>
-/// times <see cref="baseScale"/>, standing on the ground. The same seed scatters the same way.
+/// times <see cref="baseScale"/>, standing on the ground, and none within <see cref="clearance"/> metres of a
+/// solid collider on <see cref="avoidLayers"/> (runways, say); they are drawn within <see cref="drawDistance"/>
+/// metres of the camera. The same seed scatters the same way.
 /// </summary>
 public sealed class TerrainScatter : Behaviour
 {
@@ -42,6 +44,15 @@ public sealed class TerrainScatter : Behaviour
 
     public float maxSlope = 30f;
 
+    /// <summary>Layers whose colliders the copies keep clear of; none by default.</summary>
+    public int avoidLayers;
+
+    /// <summary>How far from colliders on <see cref="avoidLayers"/> the copies stay, metres.</summary>
+    public float clearance;
+
+    /// <summary>The copies are drawn only within this many metres of the camera.</summary>
+    public float drawDistance = float.PositiveInfinity;
+
     public override void Start()
     {
         if (terrain?.quadtree is not TerrainQuadtree grid || mesh is null) return;
@@ -58,15 +69,19 @@ public sealed class TerrainScatter : Behaviour
             float ground = grid.SampleHeight(x, z);
             float slope = MathF.Acos(Math.Clamp(grid.SampleNormal(x, z).Y, -1f, 1f)) * 180f / MathF.PI;
             if (ground < minHeight || ground > maxHeight || slope > maxSlope) continue;
+            Vector3 foot = corner + new Vector3(x, ground, z);
+            if (avoidLayers != 0 && gameObject.engine.Physics.CheckSphere(foot, clearance, avoidLayers)) continue;
 
             var copy = new GameObject($"{name} {placed}") { layer = gameObject.layer };
             copy.transform.SetParent(transform, worldPositionStays: false);
             Vector3 scale = baseScale * factor;
-            copy.transform.position = corner + new Vector3(x, ground - bottom * scale.Y, z);
+            copy.transform.position = foot - new Vector3(0f, bottom * scale.Y, 0f);
             copy.transform.rotation = Rotations.Euler(0f, yaw, 0f);
             copy.transform.localScale = scale;
             copy.AddComponent<MeshFilter>().mesh = mesh;
-            copy.AddComponent<MeshRenderer>().material = material;
+            var drawn = copy.AddComponent<MeshRenderer>();
+            drawn.material = material;
+            drawn.drawDistance = drawDistance;
             placed++;
         }
     }
