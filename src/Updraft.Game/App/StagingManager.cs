@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Mathematics;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
+using Updraft.Platform.UI;
+using K = Updraft.Game.App.PlayerDataKeys;
+
+namespace Updraft.Game.App;
+
+/// <summary>
+/// The scene for trying and tuning the aircraft without missions. Of the aircraft it holds it wakes the one the
+/// store chose, puts it on the runway or on the water, gives it the stored difficulty mode, and draws a debug
+/// overlay: buttons that change the choice (and reload the scene) and, with tuning on, number fields that edit
+/// the controller's assistance settings until the next reload. An entry of the list with no aircraft behind it
+/// says so on the overlay, and the buttons still lead on to the next entry.
+/// </summary>
+public sealed class StagingManager : Behaviour, IAuthored
+{
+    /// <summary>The aircraft of the game, in the order of <see cref="Airplanes"/>.</summary>
+    public static IReadOnlyList<string> AirplaneNames { get; } =
+    [
+        "Cesna 182", "Canadair CL215", "Boeing 777", "Beechcraft King Air", "ATR 42", "DeHavilland DHC6 Twin Otter",
+        "Piper PA46 Malibu Meridian", "Dehaviland Beaver", "A10 Thunderbolt II", "Sukhoi SU 37", "F16 Fighting Falcon",
+        "FA 18 Super Hornet",
+    ];
+
+    /// <summary>On the runway through the origin, wheels on the ground after a short drop.</summary>
+    public static readonly Vector3 RunwayStart = new(0f, 4.5f, 0f);
+
+    /// <summary>On the water west of the runway.</summary>
+    public static readonly Vector3 WaterStart = new(-80f, 0.1f, 0f);
+
+    private const float FieldHeight = 20f;
+    private const float FieldWidth = 50f;
+    private const float Left = 10f;
+    private const float AxisLabelWidth = 15f;
+    private const float AxisColumn = 75f;
+
+    private static readonly Rect WaterButton = new(0f, 10f, 100f, 50f);
+    private static readonly Rect ModeButton = new(110f, 10f, 140f, 60f);
+    private static readonly Rect AirplaneButton = new(260f, 10f, 220f, 50f);
+    private static readonly Rect TuningButton = new(490f, 10f, 180f, 50f);
+    private static readonly Rect NotBuiltLine = new(690f, 25f, 580f, 24f);
+    private static readonly string[] AxisNames = ["X", "Y", "Z"];
+
+    /// <summary>The aircraft, one per entry of <see cref="AirplaneNames"/>; an entry may be null (not built yet).</summary>
+    public GameObject?[] Airplanes = [];
+
+    /// <summary>The controller of the active aircraft; null when the chosen entry has none.</summary>
+    public AircraftController? craftControl;
+
+    private readonly NumberFields fields = new(13);
+    private string? notBuilt;
+
+    public override void Awake()
+    {
+        int chosen = PlayerPrefs.GetInt(K.TryAirplane);
+        for (int i = 0; i < Airplanes.Length; i++)
+        {
+            if (Airplanes[i] is not { } plane) continue;
+            TogglePlane(plane, i == chosen);
+            if (i == chosen) craftControl = plane.GetComponent<AircraftController>();
+        }
+
+        if (craftControl is null && chosen >= 0 && chosen < AirplaneNames.Count) notBuilt = $"{AirplaneNames[chosen]}: not built yet";
+    }
+
+    public override void Start()
+    {
+        if (craftControl is null) return;
+        if (PlayerPrefs.GetInt(K.WaterLanding) == 1)
+        {
+            craftControl.UpdateLandingGear(true, 0f);
+            craftControl.transform.position = WaterStart;
+        }
+        else
+        {
+            craftControl.UpdateLandingGear(true, 1f);
+            craftControl.transform.position = RunwayStart;
+        }
+
+        int mode = PlayerPrefs.GetInt(K.DifficultyMode);
+        if (mode is >= (int)DifficultyMode.Arcade and <= (int)DifficultyMode.TrueSimulation) craftControl.difficultyMode = (DifficultyMode)mode;
+    }
+
+    public override void Update() => DrawOverlay();
+
+    /// <summary>A camera button press lasts one frame.</summary>
+    public override void LateUpdate()
+    {
+        if (AircraftController.controller is { } current) current.changeCamera = false;
+    }
+
+    /// <summary>Switches <paramref name="plane"/> on or off, only when that changes it.</summary>
+    public static void TogglePlane(GameObject plane, bool state)
+    {
+        if (plane.activeSelf != state) plane.SetActive(state);
+    }
+
+    public void OnCameraClick()
+    {
+        if (AircraftController.controller is { } current) current.changeCamera = true;
+    }
+
+    public void OnBrakesButtonClick() => craftControl?.BrakeButtonClick();
+
+    public void OnLandingGearButtonClick() => craftControl?.LandingGearButtonClick();
+
+    public void OnRestartClick() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    /// <summary>The list has one entry per aircraft of the game at most.</summary>
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (Airplanes.Length > AirplaneNames.Count)
+            check.Reject(nameof(Airplanes), $"{Airplanes.Length} entries: the game has {AirplaneNames.Count} aircraft");
+    }
+
+    private void DrawOverlay()
+    {
+        int water = PlayerPrefs.GetInt(K.WaterLanding);
+        int mode = PlayerPrefs.GetInt(K.DifficultyMode);
+        int plane = PlayerPrefs.GetInt(K.TryAirplane);
+        int tweaking = PlayerPrefs.GetInt(K.Tweaking);
+
+        if (GUI.Button(WaterButton, water != 0 ? "Try Runway" : "Try Water")) Choose(K.WaterLanding, water != 0 ? 0 : 1);
+
+        string? nextMode = mode switch { 0 => "Try Semi Simulation", 1 => "Try True Simulation", 2 => "Try Arcade", _ => null };
+        if (nextMode is not null && GUI.Button(ModeButton, nextMode)) Choose(K.DifficultyMode, (mode + 1) % 3);
+
+        if (plane >= 0 && plane < AirplaneNames.Count)
+        {
+            int next = (plane + 1) % AirplaneNames.Count;
+            if (GUI.Button(AirplaneButton, AirplaneNames[next])) Choose(K.TryAirplane, next);
+        }
+
+        // The fields follow the setting as it stood when the frame began: a press shows them from the next frame.
+        if (tweaking is 0 or 1 && GUI.Button(TuningButton, tweaking == 0 ? "Tweaking Off" : "Tweaking On"))
+        {
+            PlayerPrefs.SetInt(K.Tweaking, 1 - tweaking);
+            PlayerPrefs.Save();
+        }
+
+        if (notBuilt is not null) GUI.Label(NotBuiltLine, notBuilt);
+        if (tweaking == 1 && craftControl is not null) DrawTuningFields(craftControl);
+    }
+
+    private static void Choose(string key, int value)
+    {
+        PlayerPrefs.SetInt(key, value);
+        PlayerPrefs.Save();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    private void DrawTuningFields(AircraftController c)
+    {
+        GUI.Label(Heading(50f), "Arcade control factors");
+        c.arcadeControlFactors = new Vector3(
+            Axis(0, 0, 70f, c.arcadeControlFactors.X), Axis(1, 1, 70f, c.arcadeControlFactors.Y), Axis(2, 2, 70f, c.arcadeControlFactors.Z));
+        GUI.Label(Heading(90f), "Arcade Max angels");
+        c.arcadeMaxAngles = c.arcadeMaxAngles with { X = Axis(3, 0, 110f, c.arcadeMaxAngles.X), Z = Axis(4, 2, 110f, c.arcadeMaxAngles.Z) };
+        GUI.Label(Heading(130f), "Arcade Max angular velocity");
+        c.arcadeMaxAngularVelocity = new Vector3(
+            Axis(5, 0, 150f, c.arcadeMaxAngularVelocity.X), Axis(6, 1, 150f, c.arcadeMaxAngularVelocity.Y), Axis(7, 2, 150f, c.arcadeMaxAngularVelocity.Z));
+        c.semiSimModeMultiplier = Single(8, 180f, "Semi Sim Mode Multiplier", c.semiSimModeMultiplier);
+        c.semiSimYawControlFactor = Single(9, 230f, "Semi Sim Yaw Control Factor", c.semiSimYawControlFactor);
+        c.semiSimMaxYawAngVelocity = Single(10, 280f, "Semi Sim Max angular velocity", c.semiSimMaxYawAngVelocity);
+        c.tiltRollSensitivity = Single(11, 330f, "Tilt sensitivity", c.tiltRollSensitivity);
+        c.tiltPitchSensitivity = Single(12, 380f, "Pitch Sensitivity", c.tiltPitchSensitivity);
+    }
+
+    private static Rect Heading(float y) => new(Left, y, 280f, FieldHeight);
+
+    /// <summary>One named field of a vector's row: X, Y and Z stand in columns of their own.</summary>
+    private float Axis(int slot, int axis, float y, float value)
+    {
+        float x = Left + axis * AxisColumn;
+        GUI.Label(new Rect(x, y, AxisLabelWidth, FieldHeight), AxisNames[axis]);
+        return fields.Edit(slot, new Rect(x + AxisLabelWidth, y, FieldWidth, FieldHeight), value);
+    }
+
+    /// <summary>A labelled field of one number, the field 20 pixels under its label.</summary>
+    private float Single(int slot, float labelY, string label, float value)
+    {
+        GUI.Label(Heading(labelY), label);
+        return fields.Edit(slot, new Rect(Left, labelY + 20f, 60f, FieldHeight), value);
+    }
+
+    /// <summary>
+    /// The text of each number field. A field shows its number, and again whenever the number changes from
+    /// elsewhere; what is typed stays in the field as typed, and sets the number whenever it reads as one, so
+    /// a field can be cleared and typed afresh.
+    /// </summary>
+    private sealed class NumberFields(int count)
+    {
+        private readonly string?[] texts = new string?[count];
+        private readonly float[] shown = new float[count];
+
+        public float Edit(int slot, Rect position, float value)
+        {
+            if (texts[slot] is null || value != shown[slot])
+            {
+                shown[slot] = value;
+                texts[slot] = value.ToString(CultureInfo.InvariantCulture);
+            }
+
+            string before = texts[slot]!;
+            string typed = GUI.TextField(position, before);
+            if (ReferenceEquals(typed, before)) return value;
+            texts[slot] = typed;
+            if (!float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) || !float.IsFinite(number)) return value;
+            shown[slot] = number;
+            return number;
+        }
+    }
+}
