@@ -15,7 +15,7 @@ namespace Updraft.Desktop;
 /// window closes, the game quits or the smoke run's frames are done.</summary>
 internal sealed class DesktopGame : IHostBackend, IDisposable
 {
-    public const string DefaultScene = "Demo";
+    public const string DefaultScene = "Staging";
 
     private readonly Engine engine;
     private readonly LaunchOptions options;

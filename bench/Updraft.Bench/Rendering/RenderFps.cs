@@ -12,6 +12,8 @@ namespace Updraft.Bench.Rendering;
 /// </summary>
 public sealed class RenderFps : IMeasurement
 {
+    private const string DemoScene = "Demo";
+
     public string Name => "render-fps";
 
     public string Description => "frames per second of the demo world at 1280×720 (target >= 60), with the empty window's rate";
@@ -32,7 +34,7 @@ public sealed class RenderFps : IMeasurement
             Engine engine = DesktopGame.CreateEngine();
             using var device = new DesktopDevice();
             engine.Device = device;
-            engine.Scenes.LoadNow(DesktopGame.DefaultScene);
+            engine.Scenes.LoadNow(DemoScene);
             using var game = new DesktopGame(engine, new LaunchOptions(), device);
             double frameMicroseconds = Measure.MicrosecondsPerCall(game.RunFrame, callsPerBatch: 30, batches: 15, warmupCalls: 120);
             double bytes = Measure.BytesPerCall(game.RunFrame, calls: 120, warmupCalls: 0);
