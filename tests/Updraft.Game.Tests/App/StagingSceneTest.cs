@@ -13,7 +13,6 @@ namespace Updraft.Game.Tests.App;
 public abstract class StagingSceneTest : IDisposable
 {
     protected const int RunwayLayer = 10;
-    protected const int TerrainLayer = 8;
 
     // Overlay controls, window pixels from the top-left corner.
     protected static readonly Vector2 WaterButton = new(50f, 35f);
@@ -79,9 +78,9 @@ public abstract class StagingSceneTest : IDisposable
         return host.Engine.UI.drawCommands.ToArray().Select(c => c.text).Where(t => t is not null).ToArray();
     }
 
-    protected static float GroundBelow(float x, float z, int layer)
+    protected static float RunwayTopAtOrigin()
     {
-        Assert.True(Physics.Raycast(new Vector3(x, 500f, z), -Vector3.UnitY, out RaycastHit hit, 2000f, 1 << layer));
+        Assert.True(Physics.Raycast(new Vector3(0f, 500f, 0f), -Vector3.UnitY, out RaycastHit hit, 2000f, 1 << RunwayLayer));
         return hit.point.Y;
     }
 

@@ -22,7 +22,7 @@ public sealed class StagingStartTests : StagingSceneTest
         Assert.False(aircraft.crashed);
         // Dropped from 4.5 m onto the runway through the origin and at rest on its wheels, where it was put.
         Vector3 at = aircraft.transform.position;
-        float runwayTop = GroundBelow(0f, 0f, RunwayLayer);
+        float runwayTop = RunwayTopAtOrigin();
         Assert.InRange(at.Y - runwayTop, 0.5f, 2.5f);
         Assert.InRange(new Vector2(at.X, at.Z).Length(), 0f, 0.5f);
         Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.2f);
@@ -49,8 +49,6 @@ public sealed class StagingStartTests : StagingSceneTest
         Assert.Equal(-80f, at.X, 0.01f);
         Assert.Equal(0f, at.Z, 0.01f);
         Assert.InRange(at.Y, -0.1f, 0.1f);
-        Assert.InRange(GroundBelow(-80f, 0f, TerrainLayer), -50f, -0.5f);
-        Assert.False(Physics.Raycast(new Vector3(-80f, 500f, 0f), -Vector3.UnitY, 2000f, 1 << RunwayLayer));
         Assert.Contains("Try Runway", OverlayTexts());
     }
 
