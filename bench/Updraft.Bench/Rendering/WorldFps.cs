@@ -19,7 +19,8 @@ namespace Updraft.Bench.Rendering;
 /// </summary>
 public sealed class WorldFps : IMeasurement
 {
-    private const string SceneName = "World frame rate";
+    /// <summary>The world under a day sky with fog, a sun and a camera.</summary>
+    private const string SceneName = "World";
 
     private static readonly (string Name, Vector3 Position, Vector3 Euler)[] Views =
     [
@@ -41,8 +42,7 @@ public sealed class WorldFps : IMeasurement
             Engine engine = DesktopGame.CreateEngine();
             using var device = new DesktopDevice();
             engine.Device = device;
-            var loader = GameContent.CreateLoader();
-            engine.Scenes.Register(SceneName, () => BuildScene(loader));
+            SceneCatalog.RegisterAll(engine.Scenes, GameContent.CreateLoader());
             using var game = new DesktopGame(engine, new LaunchOptions(), device);
 
             double slowest = double.PositiveInfinity;
@@ -72,29 +72,5 @@ public sealed class WorldFps : IMeasurement
         {
             GameWindow.Close();
         }
-    }
-
-    /// <summary>The world under a day sky with fog, a sun and a camera.</summary>
-    private static void BuildScene(Updraft.Platform.Documents.DocumentLoader loader)
-    {
-        Engine.Current.Rendering.environment = new RenderEnvironment
-        {
-            ambientLight = new Color(0.32f, 0.34f, 0.38f),
-            fog = true,
-            fogColor = new Color(0.77f, 0.85f, 0.93f),
-            fogStartDistance = 3000f,
-            fogEndDistance = 12000f,
-            skyColor = new Color(0.3f, 0.5f, 0.82f),
-            horizonColor = new Color(0.77f, 0.85f, 0.93f),
-        };
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.nearClipPlane = 0.5f;
-        camera.farClipPlane = 15000f;
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Rotations.Euler(40f, 55f, 0f);
-        sun.color = new Color(1f, 0.96f, 0.88f);
-        sun.intensity = 0.85f;
-        loader.LoadGroup("world/world.json");
     }
 }

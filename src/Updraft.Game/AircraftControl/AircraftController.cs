@@ -140,6 +140,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
 
     private Rigidbody body = null!;
 
+    /// <summary>The camera key raised <see cref="changeCamera"/> last frame.</summary>
+    private bool cameraKeyRequest;
+
     public override void Awake()
     {
         thisTransform ??= transform;
@@ -204,6 +207,7 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (inputTaken) FlyWithPilotInput(manager);
         else pitchInput = rollInput = 0f;
         UpdateJetExhaustParticles();
+        ReadCameraKey();
     }
 
     public override void OnDestroy() => HostEngine.Current.Instances.Clear(this);
@@ -288,6 +292,15 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         flapsInput = Math.Clamp(PlatformInput.GetAxis(InputBindings.Flaps), 0f, 1f);
         if (PlatformInput.GetKeyUp(KeyCode.B)) brakeInput = !brakeInput;
         if (PlatformInput.GetKeyUp(KeyCode.G)) LandingGearButtonClick();
+    }
+
+    /// <summary>The camera key (or the gamepad's camera button) asks for the next camera as the HUD's camera button
+    /// does, unless crashed. The request stays up until this controller's next frame, so the aircraft sees it in one
+    /// frame whichever of the two runs first.</summary>
+    private void ReadCameraKey()
+    {
+        if (cameraKeyRequest) changeCamera = cameraKeyRequest = false;
+        if (!crashed && PlatformInput.GetButtonDown(InputBindings.Camera)) changeCamera = cameraKeyRequest = true;
     }
 
     /// <summary>Full flaps up to take-off speed, none from twice that speed on, straight between.</summary>

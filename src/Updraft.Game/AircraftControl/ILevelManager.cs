@@ -1,15 +1,16 @@
 using Updraft.Game.App;
 using Updraft.Platform.Audio;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.UI;
 using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.AircraftControl;
 
 /// <summary>
-/// What the aircraft controller reads and drives of the in-level manager: the HUD's throttle, flaps and yaw
-/// sliders, the calibration screen, the crash sound and the brake and gear indicators. The manager puts itself
-/// in the engine's <see cref="HostEngine.Instances"/> as this type; scenes without one (the staging scene)
-/// fly without it.
+/// What the aircraft and its cameras read and drive of the in-level manager: the HUD's throttle, flaps and yaw
+/// sliders, the calibration screen, the crash sound, the brake and gear indicators and the HUD's camera. The
+/// manager puts itself in the engine's <see cref="HostEngine.Instances"/> as this type; scenes without one (the
+/// staging scene) fly without it.
 /// </summary>
 public interface ILevelManager
 {
@@ -23,6 +24,9 @@ public interface ILevelManager
     UIPanel? calibrateScreenPanel { get; }
 
     AudioSource? crashSound { get; }
+
+    /// <summary>The camera the HUD is drawn and touched through; the cockpit view is looked around only with one.</summary>
+    Camera? uiCamera { get; }
 
     void UpdateBrakesUI();
 

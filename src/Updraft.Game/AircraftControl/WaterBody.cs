@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Game.App;
 using Updraft.Platform.Mathematics;
+using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 
@@ -8,8 +9,9 @@ namespace Updraft.Game.AircraftControl;
 
 /// <summary>
 /// The water of a level. When it starts it shows the high-quality water from a stored "TerrainQuality" of 6
-/// up and the cheap plane below that; the cheap plane jumps in whole <see cref="PlaneStep"/> m steps to stay
-/// under the aircraft.
+/// up and the cheap plane below that; each frame the cheap plane jumps in whole <see cref="PlaneStep"/> m steps
+/// to stay under the live aircraft. An aircraft part on layer 9 entering the water's trigger volume wrecks
+/// the aircraft unless the aircraft floats and the part is a float, hull or wheel.
 /// </summary>
 public sealed class WaterBody : Behaviour
 {
@@ -26,11 +28,29 @@ public sealed class WaterBody : Behaviour
 
     public GameObject? highQualityWater;
 
+    private const int AircraftPartLayer = 9;
+    private const string WaterCompatibleTag = "WaterCompatible";
+    private const string WheelTag = "Wheel";
+
     public override void Start()
     {
         bool low = PlayerPrefs.GetInt(PlayerDataKeys.TerrainQuality) < HighQualityFrom;
         lowQualityWater?.SetActive(low);
         highQualityWater?.SetActive(!low);
+    }
+
+    public override void Update()
+    {
+        if (AircraftController.controller is { } aircraft) FollowAircraft(aircraft.transform.position);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        GameObject part = other.gameObject;
+        if (part.layer != AircraftPartLayer) return;
+        if (other.transform.root.GetComponent<AircraftController>() is not { } aircraft) return;
+        bool mayTouch = part.CompareTag(WaterCompatibleTag) || part.CompareTag(WheelTag);
+        if (aircraft.bouyancyPoint is null || !mayTouch) aircraft.AirplaneCrash();
     }
 
     /// <summary>Puts the cheap plane under an aircraft at <paramref name="aircraft"/>, while the cheap water shows.</summary>

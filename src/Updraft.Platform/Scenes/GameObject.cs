@@ -79,25 +79,48 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Brings <see cref="activeInHierarchy"/> of this object and its subtree up to date,
-    /// waking, enabling or disabling components whose state changes.</summary>
+    /// waking, enabling or disabling components whose state changes. A subtree coming up is marked active
+    /// as a whole before any of its components wakes, so an Awake finds the active objects below it.</summary>
     internal void RefreshActivation()
     {
         Transform? parent = transform.parent;
         bool shouldBeActive = activeSelfValue && (parent is null || parent.gameObject.activeInHierarchy);
         if (shouldBeActive == activeInHierarchy) return;
-        activeInHierarchy = shouldBeActive;
         if (shouldBeActive)
         {
-            // A component added by another's Awake is woken by AddComponent itself, so walk a fixed count.
-            int count = components.Count;
-            for (int i = 0; i < count && activeInHierarchy; i++) components[i].Activate();
-        }
-        else
-        {
-            for (int i = 0; i < components.Count; i++) components[i].Deactivate();
+            MarkActive();
+            WakeActive();
+            return;
         }
 
+        activeInHierarchy = false;
+        for (int i = 0; i < components.Count; i++) components[i].Deactivate();
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActivation();
+    }
+
+    /// <summary>Marks this object and every descendant that is active itself as active in the hierarchy.</summary>
+    private void MarkActive()
+    {
+        activeInHierarchy = true;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            GameObject child = transform.GetChild(i).gameObject;
+            if (child.activeSelfValue && !child.activeInHierarchy) child.MarkActive();
+        }
+    }
+
+    /// <summary>Wakes and enables the components of this object and of its active descendants, parents first;
+    /// an Awake that switches objects of the subtree off is respected.</summary>
+    private void WakeActive()
+    {
+        // A component added by another's Awake is woken by AddComponent itself, so walk a fixed count.
+        int count = components.Count;
+        for (int i = 0; i < count && activeInHierarchy; i++) components[i].Activate();
+        for (int i = 0; i < transform.childCount && activeInHierarchy; i++)
+        {
+            GameObject child = transform.GetChild(i).gameObject;
+            if (child.activeInHierarchy) child.WakeActive();
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

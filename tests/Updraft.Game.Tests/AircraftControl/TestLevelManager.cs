@@ -2,6 +2,7 @@ using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.UI;
 
@@ -37,6 +38,7 @@ internal sealed class TestLevelManager : ILevelManager
     InputSlider? ILevelManager.yawSlider => yawSlider;
     UIPanel? ILevelManager.calibrateScreenPanel => calibrateScreenPanel;
     AudioSource? ILevelManager.crashSound => crashSound;
+    public Camera? uiCamera { get; set; }
 
     public void UpdateBrakesUI() => brakeRefreshes++;
 

@@ -86,6 +86,54 @@ public class LifecycleTests
         Assert.Equal(expectedFrame, destroyed ? host.FramesRun : -1);
     }
 
+    /// <summary>In its Awake, notes the recorders it finds below itself and switches one object off.</summary>
+    private sealed class TreeWatcher : Behaviour
+    {
+        public GameObject? switchOff;
+        public string[] found = [];
+
+        public override void Awake()
+        {
+            found = GetComponentsInChildren<Recorder>().Select(r => r.label).ToArray();
+            switchOff?.SetActive(false);
+        }
+    }
+
+    /// <summary>A tree switched on as a whole is active throughout before the first Awake, so a parent's Awake
+    /// finds its active children's components (not those of children switched off), and a child its Awake switches
+    /// off stays asleep.</summary>
+    [Fact]
+    public void A_parents_Awake_sees_the_active_tree_below_it()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        root.SetActive(false);
+        Recorder Child(string label, Transform parent, bool active = true)
+        {
+            var go = new GameObject(label);
+            go.transform.SetParent(parent);
+            go.SetActive(active);
+            var r = go.AddComponent<Recorder>();
+            r.label = label;
+            r.journal = journal;
+            return r;
+        }
+
+        Recorder a = Child("a", root.transform);
+        Child("a1", a.transform);
+        Child("off", root.transform, active: false);
+        Recorder doomed = Child("b", root.transform);
+        var watcher = root.AddComponent<TreeWatcher>();
+        watcher.switchOff = doomed.gameObject;
+
+        root.SetActive(true);
+
+        Assert.Equal(new[] { "a", "a1", "b" }, watcher.found);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a1.Awake", "a1.OnEnable" }, journal);
+        Assert.False(doomed.gameObject.activeInHierarchy);
+    }
+
     /// <summary>Switches itself to the state it is told in its Awake.</summary>
     private sealed class SelfSwitcher : Behaviour
     {
