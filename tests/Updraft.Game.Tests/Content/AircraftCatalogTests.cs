@@ -1,4 +1,5 @@
 using Updraft.Game.AircraftControl;
+using Updraft.Game.Cameras;
 using Updraft.Game.Content;
 using Updraft.Game.FlightModel;
 using Updraft.Platform.Documents;
@@ -32,6 +33,8 @@ public class AircraftCatalogTests
         Assert.Equal(3, plane.GetComponentsInChildren<WheelAudio>().Count());
         Assert.NotNull(plane.GetComponent<WindAudio>());
         Assert.NotNull(controller.mainShadowProjector);
+        Assert.Equal(new[] { "OrbitCam", "CockpitCam", "FixedCam", "VelocityCam", "TowerCam" },
+            plane.GetComponentsInChildren<AircraftCamera>().Select(c => c.GetType().Name));
     }
 
     [Fact]
