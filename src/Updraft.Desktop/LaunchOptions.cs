@@ -5,19 +5,24 @@ namespace Updraft.Desktop;
 /// <summary>
 /// The command line. <c>--scene NAME</c> opens a scene by name; <c>--frames N</c> draws N frames and
 /// exits; with <c>--screenshot FILE</c> the last of them is written to FILE as a PNG; <c>--data-dir DIR</c>
-/// keeps the player's store in DIR.
+/// keeps the player's store in DIR. <c>--flight-test NAME --mode MODE</c> flies the aircraft NAME through the
+/// scripted test flight headless, with no window, and prints its figures as one JSON line.
 /// </summary>
 public sealed record LaunchOptions
 {
     public const string Usage =
         """
         Usage: Updraft [--scene NAME] [--frames N [--screenshot FILE]] [--data-dir DIR] [--vsync on|off] [--msaa on|off]
+               Updraft --flight-test "AIRCRAFT NAME" --mode Arcade|SemiSimulation|TrueSimulation
           --scene NAME        open the scene NAME
           --frames N          draw N frames (N >= 1), then exit
           --screenshot FILE   with --frames: write the last frame to FILE as a PNG
           --data-dir DIR      keep settings and progress in DIR (also: UPDRAFT_DATA_DIR); F12 screenshots go there too
           --vsync on|off      wait for the display between frames (default on)
           --msaa on|off       4x multisampled edges (default off: on a software renderer it costs over half the frame rate)
+          --flight-test NAME  fly the aircraft NAME headless (no window): take-off, climb, level run at full throttle,
+                              slow-down to the stall; prints {"aircraft": …, "groundRollM": …, …} as the last line
+          --mode MODE         with --flight-test: Arcade, SemiSimulation or TrueSimulation
           --help              show this text
         Keys: F11 or Alt+Enter full screen, F12 screenshot.
         """;
@@ -35,6 +40,12 @@ public sealed record LaunchOptions
     public bool Multisampling { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The aircraft to put through the test flight instead of opening the window.</summary>
+    public string? FlightTestAircraft { get; init; }
+
+    /// <summary>The difficulty mode of the test flight, as its name.</summary>
+    public string? FlightTestMode { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -57,7 +68,7 @@ public sealed record LaunchOptions
                 return null;
             }
 
-            if (option is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--vsync" or "--msaa"))
+            if (option is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--vsync" or "--msaa" or "--flight-test" or "--mode"))
             {
                 error = $"Unknown option '{option}'.";
                 return null;
@@ -87,6 +98,12 @@ public sealed record LaunchOptions
                 case "--data-dir":
                     options = options with { DataDir = value };
                     break;
+                case "--flight-test":
+                    options = options with { FlightTestAircraft = value };
+                    break;
+                case "--mode":
+                    options = options with { FlightTestMode = value };
+                    break;
                 case "--vsync" or "--msaa":
                     if (value is not ("on" or "off"))
                     {
@@ -105,6 +122,18 @@ public sealed record LaunchOptions
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             error = "--screenshot needs --frames.";
+            return null;
+        }
+
+        if ((options.FlightTestAircraft is null) != (options.FlightTestMode is null))
+        {
+            error = options.FlightTestMode is null ? "--flight-test needs --mode." : "--mode needs --flight-test.";
+            return null;
+        }
+
+        if (options.FlightTestAircraft is not null && (options.Scene is not null || options.Frames is not null))
+        {
+            error = "--flight-test opens no window: it takes no --scene, --frames or --screenshot.";
             return null;
         }
 

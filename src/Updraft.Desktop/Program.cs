@@ -1,3 +1,6 @@
+using Updraft.Game.Content;
+using Updraft.Game.FlightTest;
+
 namespace Updraft.Desktop;
 
 public static class Program
@@ -17,6 +20,9 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+
+        if (options.FlightTestAircraft is { } aircraft)
+            return FlightTestCommand.Run(GameContent.CreateLoader(), aircraft, options.FlightTestMode!, Console.Out, Console.Error);
 
         return DesktopGame.Run(options, args);
     }

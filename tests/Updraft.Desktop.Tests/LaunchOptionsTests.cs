@@ -35,6 +35,9 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--vsync", "yes" }, "--vsync is on or off, not 'yes'")]
     [InlineData(new[] { "--msaa" }, "--msaa needs a value")]
+    [InlineData(new[] { "--flight-test", "Cesna 182" }, "--flight-test needs --mode")]
+    [InlineData(new[] { "--mode", "Arcade" }, "--mode needs --flight-test")]
+    [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--frames", "3" }, "--flight-test opens no window")]
     public void Bad_command_lines_are_refused_with_the_reason_and_exit_code_2(string[] args, string reason)
     {
         Assert.Null(LaunchOptions.Parse(args, out string error));
@@ -51,6 +54,21 @@ public class LaunchOptionsTests
         LaunchOptions options = LaunchOptions.Parse(args, out _)!;
         Assert.Equal((vsync, msaa), (options.VSync, options.Multisampling));
     }
+
+    [Fact]
+    public void The_flight_test_takes_its_aircraft_and_mode_and_is_listed_in_the_usage()
+    {
+        LaunchOptions options = LaunchOptions.Parse(["--flight-test", "Cesna 182", "--mode", "TrueSimulation"], out _)!;
+        Assert.Equal(("Cesna 182", "TrueSimulation"), (options.FlightTestAircraft, options.FlightTestMode));
+        Assert.Contains("--flight-test NAME", LaunchOptions.Usage);
+        Assert.Contains("--mode MODE", LaunchOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("Cesna 999", "Arcade")]
+    [InlineData("Cesna 182", "Hard")]
+    public void An_unknown_flight_test_aircraft_or_mode_exits_with_2(string aircraft, string mode)
+        => Assert.Equal(2, Program.Main(["--flight-test", aircraft, "--mode", mode]));
 
     [Fact]
     public void The_data_folder_comes_from_its_option()

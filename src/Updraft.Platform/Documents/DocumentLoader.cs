@@ -64,6 +64,19 @@ public sealed class DocumentLoader
         return DocumentBuild.SceneName(Document(path, null), new ReadContext(Catalog, new DocumentScope(isScene: true), path, "$"));
     }
 
+    /// <summary>The name of the root object of the object document at <paramref name="relativePath"/>, read without
+    /// building it.</summary>
+    public string ReadObjectName(string relativePath)
+    {
+        string path = TopLevelPath(relativePath);
+        JsonElement document = Document(path, null);
+        var context = new ReadContext(Catalog, new DocumentScope(isScene: false), path, "$");
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("name", out _) || document.TryGetProperty("scene", out _)
+            || document.TryGetProperty("prefab", out _))
+            throw context.Error("expected an object document whose root names itself {\"name\": \"Name\", ...}");
+        return context.ReadProperty<string>(document, "name");
+    }
+
     /// <summary>The parsed document at the normalised <paramref name="path"/>; <paramref name="from"/> is where it
     /// is referred to (null for a document loaded on its own), for the error when it is missing.</summary>
     internal JsonElement Document(string path, ReadContext? from)

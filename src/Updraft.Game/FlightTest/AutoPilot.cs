@@ -1,0 +1,186 @@
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Platform.Input;
+using Updraft.Platform.Mathematics;
+
+namespace Updraft.Game.FlightTest;
+
+/// <summary>
+/// A pilot that flies the controller's aircraft through the same keys and axes a player uses. A flight script
+/// sets its targets each frame (attitude, a speed or climb to hold, a line over the ground to follow, a throttle
+/// setting) and <see cref="Write"/> turns them into this frame's input. It knows the difficulty mode, as a player
+/// does: in arcade and semi-simulation the stick asks for an attitude, in true simulation it moves the elevator
+/// and ailerons.
+/// </summary>
+public sealed class AutoPilot
+{
+    private const float KnotsPerMeterPerSecond = 1.94385f;
+    private const float MaxBank = 25f;
+
+    private readonly AircraftController controller;
+    private readonly bool attitudeCommand;
+    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank;
+    private bool throttleUpHeld, throttleDownHeld, brakesWanted;
+
+    public AutoPilot(AircraftController controller)
+    {
+        this.controller = controller;
+        attitudeCommand = controller.difficultyMode != DifficultyMode.TrueSimulation;
+        lastPitch = Pitch;
+        lastBank = Bank;
+    }
+
+    /// <summary>Nose above the horizon wanted, degrees.</summary>
+    public float pitchTarget;
+
+    /// <summary>Right wing down wanted, degrees.</summary>
+    public float bankTarget;
+
+    /// <summary>Throttle wanted, 0..1: the pilot runs the throttle keys until the throttle is there.</summary>
+    public float throttleTarget;
+
+    /// <summary>Nose wheel and rudder, −1..1 (positive: nose right), used on the ground.</summary>
+    public float steer;
+
+    /// <summary>Flaps, 0..1 (the easier modes set their own).</summary>
+    public float flaps;
+
+    /// <summary>The stick is left centred in pitch (on the ground before rotating).</summary>
+    public bool pitchFree;
+
+    public bool brakes;
+
+    public Vector3 Position => controller.transform.position;
+
+    public Vector3 Velocity => controller.thisRigidbody!.velocity;
+
+    public float Knots => Velocity.Length() * KnotsPerMeterPerSecond;
+
+    /// <summary>Climb rate, m/s.</summary>
+    public float VerticalSpeed => Velocity.Y;
+
+    /// <summary>Nose above the horizon, degrees.</summary>
+    public float Pitch => MathF.Asin(Math.Clamp(controller.transform.forward.Y, -1f, 1f)) * Rotations.Rad2Deg;
+
+    /// <summary>Right wing below the horizon, degrees.</summary>
+    public float Bank => -MathF.Asin(Math.Clamp(controller.transform.right.Y, -1f, 1f)) * Rotations.Rad2Deg;
+
+    /// <summary>The way the aircraft moves over the ground, degrees clockwise from +z (its nose when nearly still).</summary>
+    public float Course
+    {
+        get
+        {
+            Vector3 v = Velocity;
+            if (v.X * v.X + v.Z * v.Z < 4f) v = controller.transform.forward;
+            return HeadingOf(v);
+        }
+    }
+
+    /// <summary>Degrees clockwise from +z of the level part of <paramref name="direction"/>.</summary>
+    public static float HeadingOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Rotations.Rad2Deg;
+
+    /// <summary>Metres right of the line through <paramref name="origin"/> along the level <paramref name="direction"/>.</summary>
+    public static float CrossTrack(Vector3 point, Vector3 origin, Vector3 direction)
+        => Vector3.Dot(point - origin, Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X)));
+
+    /// <summary>Metres along the line from <paramref name="origin"/>.</summary>
+    public static float AlongTrack(Vector3 point, Vector3 origin, Vector3 direction)
+        => Vector3.Dot(point - origin, Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z)));
+
+    /// <summary>Pitch for <paramref name="knots"/>: nose up when faster, down when slower.</summary>
+    public void HoldSpeed(float knots, float dt, float minPitch = -12f, float maxPitch = 20f)
+    {
+        float error = Knots - knots;
+        speedBias = Math.Clamp(speedBias + 0.25f * error * dt, minPitch, maxPitch);
+        pitchTarget = Math.Clamp(speedBias + 0.6f * error, minPitch, maxPitch);
+    }
+
+    /// <summary>Pitch for a climb (negative: sink) of <paramref name="metersPerSecond"/>.</summary>
+    public void HoldClimb(float metersPerSecond, float dt, float maxPitch = 20f)
+    {
+        float error = metersPerSecond - VerticalSpeed;
+        speedBias = Math.Clamp(speedBias + 0.6f * error * dt, -12f, maxPitch);
+        pitchTarget = Math.Clamp(speedBias + 1.2f * error, -12f, maxPitch);
+    }
+
+    /// <summary>Climbs or sinks towards <paramref name="height"/>, at most <paramref name="maxRate"/> m/s.</summary>
+    public void HoldHeight(float height, float dt, float maxRate = 5f, float maxPitch = 20f)
+        => HoldClimb(Math.Clamp(0.25f * (height - Position.Y), -maxRate, maxRate), dt, maxPitch);
+
+    /// <summary>Banks (or steers, on the ground) onto the line through <paramref name="origin"/> along
+    /// <paramref name="direction"/>, meeting it at up to 60 degrees.</summary>
+    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false)
+    {
+        float cross = CrossTrack(Position, origin, direction);
+        float intercept = Math.Clamp(-cross * (onGround ? 2f : 0.08f), -60f, 60f);
+        float error = Scalars.DeltaAngle(Course, HeadingOf(direction) + intercept);
+        if (onGround)
+        {
+            bankTarget = 0f;
+            steer = Math.Clamp(error / 15f, -1f, 1f);
+        }
+        else
+        {
+            steer = 0f;
+            bankTarget = Math.Clamp(error * 1.2f, -MaxBank, MaxBank);
+        }
+    }
+
+    /// <summary>This frame's keys and axes from the targets; <paramref name="dt"/> is the frame's length.</summary>
+    public void Write(InputState input, float dt)
+    {
+        float pitch = Pitch, bank = Bank;
+        float pitchRate = (pitch - lastPitch) / dt, bankRate = Scalars.DeltaAngle(lastBank, bank) / dt;
+        lastPitch = pitch;
+        lastBank = bank;
+
+        float pitchError = pitchTarget - pitch, bankError = Scalars.DeltaAngle(bank, bankTarget);
+        float pitchAxis, rollAxis;
+        if (attitudeCommand)
+        {
+            // The stick asks for an attitude: its trim settles where the attitude asked for is the one flown.
+            pitchTrim = Math.Clamp(pitchTrim - 0.04f * pitchError * dt, -1f, 1f);
+            rollTrim = Math.Clamp(rollTrim + 0.03f * bankError * dt, -1f, 1f);
+            pitchAxis = pitchTrim - 0.02f * pitchError;
+            rollAxis = rollTrim + 0.01f * bankError;
+        }
+        else
+        {
+            pitchTrim = Math.Clamp(pitchTrim - 0.04f * pitchError * dt, -1f, 1f);
+            pitchAxis = pitchTrim - 0.12f * pitchError + 0.03f * pitchRate;
+            rollAxis = 0.04f * bankError - 0.02f * bankRate;
+        }
+
+        if (pitchFree)
+        {
+            pitchAxis = 0f;
+            pitchTrim = 0f;
+        }
+
+        bool grounded = controller.isGrounded;
+        if (grounded)
+        {
+            rollTrim = 0f;
+            rollAxis = 0f;
+        }
+
+        // In arcade the rudder and nose wheel follow the roll axis.
+        bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
+        if (arcade && grounded) rollAxis = steer;
+        input.SetAxis(InputBindings.Pitch, pitchAxis);
+        input.SetAxis(InputBindings.Roll, rollAxis);
+        input.SetAxis(InputBindings.Yaw, arcade ? 0f : steer);
+        input.SetAxis(InputBindings.Flaps, flaps);
+
+        float throttle = controller.engineThrust;
+        throttleUpHeld = throttle < throttleTarget - (throttleUpHeld ? 0f : 0.02f);
+        throttleDownHeld = !throttleUpHeld && throttle > throttleTarget + (throttleDownHeld ? 0f : 0.02f);
+        input.SetKey(KeyCode.Space, throttleUpHeld);
+        input.SetKey(KeyCode.LeftControl, throttleDownHeld);
+
+        // B switches the brakes when it is let go: it is pressed for a frame when they should change.
+        bool press = brakes != controller.brakeInput && !brakesWanted;
+        input.SetKey(KeyCode.B, press);
+        brakesWanted = press;
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Game.App;
+using Updraft.Game.Content;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+using WorldRunway = Updraft.Game.World.Runway;
+
+namespace Updraft.Game.FlightTest;
+
+/// <summary>
+/// A scripted test flight of one aircraft in one mode, headless and as fast as the CPU allows, from a level
+/// runway 4 km long with nothing around it: the take-off run at full throttle, rotating at nine tenths of the
+/// aircraft's take-off speed; a climb at one and a half times that speed to <see cref="CruiseHeight"/>; a level run
+/// at full throttle until the speed settles; then idle power with the height held until the wing lets go.
+/// </summary>
+public static class FlightTestRun
+{
+    /// <summary>Seconds per frame: one physics step a frame.</summary>
+    public const float FrameTime = 0.02f;
+
+    /// <summary>Height of the level run above the runway, metres.</summary>
+    public const float CruiseHeight = 300f;
+
+    /// <summary>Flaps for the take-off run and the first fifth of the climb (the easier modes set their own).</summary>
+    public const float TakeOffFlaps = 0.33f;
+
+    /// <summary>Nose-up pitch held from rotation to lift-off, degrees.</summary>
+    public const float RotationPitch = 10f;
+
+    private const float FeetPerMinutePerMeterPerSecond = 196.85f;
+    private const float RunwayLength = 4000f;
+    private const int RunwayLayer = 10;
+
+    /// <summary>Flies <paramref name="aircraft"/> from <paramref name="loader"/>'s content under <paramref name="mode"/>.</summary>
+    public static FlightTestResult Fly(DocumentLoader loader, AircraftEntry aircraft, DifficultyMode mode)
+    {
+        using var host = new HeadlessHost(FrameTime);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.PitchSensitivity, 5);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.RollSensitivity, 5);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)mode);
+
+        var runway = new GameObject("Runway") { layer = RunwayLayer };
+        runway.SetActive(false);
+        var surface = runway.AddComponent<WorldRunway>();
+        surface.length = RunwayLength;
+        surface.width = 45f;
+        runway.SetActive(true);
+
+        GameObject plane = loader.LoadObject(aircraft.DocumentPath);
+        var controller = plane.GetComponent<AircraftController>()
+            ?? throw new DocumentException(aircraft.DocumentPath, "$.components", "an aircraft needs an AircraftController on its root");
+        Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
+        plane.transform.position = start + new Vector3(0f, RestHeight(controller), 0f);
+
+        var pilot = new AutoPilot(controller);
+        Guide(host, pilot, () => pilot.pitchFree = true);
+
+        float takeOff = controller.takingOffSpeedInKnts;
+        float? groundRoll = null, liftOff = null, climb = null, level = null, stall = null;
+
+        // Settle on the wheels, then the take-off run.
+        host.Step(100);
+        Vector3 rollStart = plane.transform.position;
+        Vector3 along = Vector3.UnitZ;
+        Guide(host, pilot, () =>
+        {
+            pilot.throttleTarget = 1f;
+            pilot.flaps = TakeOffFlaps;
+            pilot.pitchFree = pilot.Knots < 0.9f * takeOff;
+            pilot.pitchTarget = RotationPitch;
+            pilot.FollowLine(start, along, controller.isGrounded);
+        });
+        int airborneFrames = 0;
+        Vector3 leftGround = default;
+        float leftAt = 0f;
+        bool flying = host.RunUntil(() =>
+        {
+            if (controller.isGrounded)
+            {
+                airborneFrames = 0;
+                return false;
+            }
+
+            if (airborneFrames++ == 0)
+            {
+                leftGround = plane.transform.position;
+                leftAt = pilot.Knots;
+            }
+
+            return airborneFrames * FrameTime >= 2f;
+        }, Frames(120f));
+        if (flying && !controller.crashed)
+        {
+            groundRoll = Level(leftGround - rollStart).Length();
+            liftOff = leftAt;
+            climb = Climb(host, pilot, controller, 1.5f * takeOff, start);
+        }
+
+        if (climb is not null) level = LevelRun(host, pilot, controller, start.Y + CruiseHeight, start);
+        if (level is not null) stall = SlowToStall(host, pilot, controller, start.Y + CruiseHeight, start);
+        host.ScriptedInput = null;
+        return new FlightTestResult(aircraft.Name, controller.difficultyMode, groundRoll, liftOff, climb, level, stall);
+    }
+
+    /// <summary>Climbs at <paramref name="knots"/> and full throttle to the cruise height; the climb rate between a fifth
+    /// and nine tenths of it, feet per minute, or null when it was not reached in five minutes.</summary>
+    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, float knots, Vector3 start)
+    {
+        float low = start.Y + 0.2f * CruiseHeight, high = start.Y + 0.9f * CruiseHeight;
+        float lowTime = float.NaN, time = 0f;
+        Guide(host, pilot, () =>
+        {
+            pilot.throttleTarget = 1f;
+            pilot.pitchFree = false;
+            pilot.flaps = pilot.Position.Y < low ? TakeOffFlaps : 0f;
+            pilot.HoldSpeed(knots, FrameTime, minPitch: 3f);
+            pilot.FollowLine(start, Vector3.UnitZ);
+        });
+        bool reached = host.RunUntil(() =>
+        {
+            time += FrameTime;
+            float y = pilot.Position.Y;
+            if (float.IsNaN(lowTime) && y >= low) lowTime = time;
+            return y >= high || controller.crashed;
+        }, Frames(300f));
+        if (!reached || controller.crashed || float.IsNaN(lowTime)) return null;
+        return (high - low) / (time - lowTime) * FeetPerMinutePerMeterPerSecond;
+    }
+
+    /// <summary>Holds <paramref name="height"/> at full throttle until the speed changes by less than a quarter knot in
+    /// ten seconds; that speed, or null when it did not settle in five minutes.</summary>
+    private static float? LevelRun(HeadlessHost host, AutoPilot pilot, AircraftController controller, float height, Vector3 start)
+    {
+        float time = 0f, sampledAt = 0f, sampled = 0f;
+        Guide(host, pilot, () =>
+        {
+            pilot.throttleTarget = 1f;
+            pilot.HoldHeight(height, FrameTime);
+            pilot.FollowLine(start, Vector3.UnitZ);
+        });
+        bool settled = host.RunUntil(() =>
+        {
+            time += FrameTime;
+            if (time - sampledAt < 10f) return controller.crashed;
+            bool steady = time > 30f && MathF.Abs(pilot.Knots - sampled) < 0.25f && MathF.Abs(pilot.Position.Y - height) < 5f;
+            sampled = pilot.Knots;
+            sampledAt = time;
+            return steady || controller.crashed;
+        }, Frames(300f));
+        return settled && !controller.crashed ? pilot.Knots : null;
+    }
+
+    /// <summary>At idle, holds <paramref name="height"/> as the aircraft slows, until it sinks at 4 m/s or 30 m below;
+    /// the lowest speed flown until then, or null when it never let go in three minutes.</summary>
+    private static float? SlowToStall(HeadlessHost host, AutoPilot pilot, AircraftController controller, float height, Vector3 start)
+    {
+        float lowest = float.MaxValue;
+        Guide(host, pilot, () =>
+        {
+            pilot.throttleTarget = 0f;
+            pilot.HoldHeight(height, FrameTime, maxPitch: 30f);
+            pilot.FollowLine(start, Vector3.UnitZ);
+        });
+        bool broke = host.RunUntil(() =>
+        {
+            bool gone = pilot.VerticalSpeed < -4f || pilot.Position.Y < height - 30f;
+            if (!gone) lowest = MathF.Min(lowest, pilot.Knots);
+            return gone || controller.crashed;
+        }, Frames(180f));
+        return broke && !controller.crashed ? lowest : null;
+    }
+
+    /// <summary>The height of the aircraft's origin over the ground with its wheels just touching it at full travel.</summary>
+    private static float RestHeight(AircraftController controller)
+    {
+        float height = 0f;
+        foreach (var wheel in controller.airplaneWheels)
+        {
+            float below = -controller.transform.InverseTransformPoint(wheel.transform.position).Y + wheel.suspensionDistance + wheel.radius;
+            height = MathF.Max(height, below);
+        }
+
+        return height;
+    }
+
+    /// <summary>Each frame runs <paramref name="guide"/> to set the pilot's targets, then writes the pilot's input.</summary>
+    private static void Guide(HeadlessHost host, AutoPilot pilot, Action guide)
+        => host.ScriptedInput = (input, _) =>
+        {
+            guide();
+            pilot.Write(input, FrameTime);
+        };
+
+    private static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static int Frames(float seconds) => (int)(seconds / FrameTime);
+}
