@@ -111,11 +111,14 @@ public sealed class StagingManager : Behaviour, IAuthored
 
     public void OnRestartClick() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
 
-    /// <summary>The list has one entry per aircraft of the game at most.</summary>
+    /// <summary>The list has one entry per aircraft of the game at most, each aircraft in its own entry.</summary>
     public void CheckAuthoring(AuthoringCheck check)
     {
         if (Airplanes.Length > AirplaneNames.Count)
             check.Reject(nameof(Airplanes), $"{Airplanes.Length} entries: the game has {AirplaneNames.Count} aircraft");
+        for (int i = 0; i < Airplanes.Length; i++)
+            if (Airplanes[i] is { } plane && plane.name != AirplaneNames[i])
+                check.Reject(nameof(Airplanes), $"entry {i} is '{plane.name}', where the list has '{AirplaneNames[i]}'");
     }
 
     private void DrawOverlay()

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.App;
+using Updraft.Game.Content;
+using Updraft.Platform.Input;
 using Updraft.Platform.Physics;
 using K = Updraft.Game.App.PlayerDataKeys;
 
@@ -65,5 +68,57 @@ public sealed class StagingStartTests : StagingSceneTest
         Assert.Equal(expected, Manager.craftControl!.difficultyMode);
         bool modeButtonShown = OverlayTexts().Any(t => t is "Try Semi Simulation" or "Try True Simulation" or "Try Arcade");
         Assert.Equal(stored is >= 0 and <= 2, modeButtonShown);
+    }
+
+    public static TheoryData<string> BuiltAircraft()
+        => new(AircraftCatalog.List(GameContent.CreateLoader()).Select(e => e.Name));
+
+    [Theory]
+    [MemberData(nameof(BuiltAircraft))]
+    public void Every_built_aircraft_waits_in_its_entry_of_the_list_and_starts_on_the_runway(string name)
+    {
+        int entry = StagingManager.AirplaneNames.ToList().IndexOf(name);
+        Assert.True(entry >= 0, $"'{name}' is not on the staging list");
+
+        Open((K.TryAirplane, entry));
+        host.RunFor(2f);
+
+        AircraftController aircraft = Manager.craftControl!;
+        Assert.Equal(name, aircraft.name);
+        Assert.False(aircraft.crashed);
+        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), 0.5f, 2.5f);
+        Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
+    }
+
+    [Fact]
+    public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end()
+    {
+        const float runwayEndZ = 800f;
+        Store.SetInt(K.PitchSensitivity, 5);
+        Store.SetInt(K.RollSensitivity, 5);
+        Open();
+        AircraftController aircraft = Manager.craftControl!;
+        float runwayTop = RunwayTopAtOrigin();
+        float pitchAxis = 0f;
+        host.ScriptedInput = (input, _) =>
+        {
+            input.SetKey(KeyCode.Space, true);
+            input.SetAxis(InputBindings.Pitch, pitchAxis);
+        };
+
+        float? liftOffZ = null;
+        bool climbing = host.RunUntil(() =>
+        {
+            Vector3 at = aircraft.transform.position;
+            float noseUp = MathF.Asin(Math.Clamp(aircraft.transform.forward.Y, -1f, 1f)) * 180f / MathF.PI;
+            // Rotate at take-off speed and hold the nose 8 degrees up (a negative axis pulls).
+            pitchAxis = aircraft.speedInKnts < aircraft.takingOffSpeedInKnts ? 0f : Math.Clamp((noseUp - 8f) * 0.1f, -1f, 1f);
+            if (liftOffZ is null && at.Y - runwayTop > 5f) liftOffZ = at.Z;
+            return at.Y - runwayTop > 30f;
+        }, (int)(60f / host.FrameTime));
+
+        Assert.True(climbing, "the aircraft did not climb to 30 m within a minute");
+        Assert.False(aircraft.crashed);
+        Assert.InRange(liftOffZ!.Value, 0f, runwayEndZ);
     }
 }
