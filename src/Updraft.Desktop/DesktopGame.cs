@@ -6,27 +6,39 @@ using Updraft.Game.Content;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
+using Updraft.Platform.Storage;
+using Updraft.Platform.UI;
 
 namespace Updraft.Desktop;
 
 /// <summary>The game in a window: the engine's frames at the real frame time, drawn by raylib, until the
-/// window closes or the smoke run's frames are done.</summary>
-internal sealed class DesktopGame : IHostBackend
+/// window closes, the game quits or the smoke run's frames are done.</summary>
+internal sealed class DesktopGame : IHostBackend, IDisposable
 {
-    public const string DefaultScene = "Sandbox";
+    public const string DefaultScene = "Demo";
 
     private readonly Engine engine;
     private readonly LaunchOptions options;
+    private readonly DesktopDevice device;
+    private readonly string dataFolder;
     private readonly Action<InputState> writeInput;
     private readonly Action draw;
-    private SceneRenderer? renderer;
+    private readonly DesktopInput input = new();
+    private readonly ApplicationFocus focus = new();
+    private readonly SceneRenderer renderer = new();
+    private readonly UIRenderer interfaceRenderer = new();
+    private readonly DesktopAudio audio;
     private int framesDrawn;
     private bool screenshotFailed;
 
-    private DesktopGame(Engine engine, LaunchOptions options)
+    /// <summary>The game of <paramref name="engine"/> in the open window.</summary>
+    internal DesktopGame(Engine engine, LaunchOptions options, DesktopDevice device)
     {
         this.engine = engine;
         this.options = options;
+        this.device = device;
+        dataFolder = PreferenceFolder.Resolve(options.DataDir);
+        audio = new DesktopAudio(engine.Audio);
         writeInput = WriteInput;
         draw = () => Draw(engine);
     }
@@ -34,11 +46,11 @@ internal sealed class DesktopGame : IHostBackend
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, string[] args)
     {
-        var engine = new Engine().MakeCurrent();
+        Engine engine;
         string scene = options.Scene ?? DefaultScene;
         try
         {
-            SceneCatalog.RegisterAll(engine.Scenes, GameContent.CreateLoader());
+            engine = CreateEngine();
         }
         catch (Exception e) when (e is DocumentException or DirectoryNotFoundException)
         {
@@ -53,19 +65,22 @@ internal sealed class DesktopGame : IHostBackend
             return 2;
         }
 
-        if (!GameWindow.Open(1280, 720))
+        bool multisampled = GameWindow.Multisampled(options.Multisampling);
+        if (!GameWindow.Open(1280, 720, options.VSync, multisampled))
         {
-            if (GameWindow.multisampled) return GameWindow.RunAgainWithoutMultisampling(args);
+            if (multisampled) return GameWindow.RunAgainWithoutMultisampling(args);
             Console.Error.WriteLine("error: could not open a window with an OpenGL 3.3 context.");
             return 1;
         }
 
+        var device = new DesktopDevice();
         try
         {
-            var device = new DeviceInfo(DevicePlatform.Desktop, GraphicsDriver.RendererName(), DeviceInfo.LanguageName(CultureInfo.CurrentUICulture));
-            PlayerDataStartup.Run(engine, options.DataDir, device);
+            engine.Device = device;
+            PlayerDataStartup.Run(engine, options.DataDir, device.info);
             engine.Scenes.LoadNow(scene);
-            return new DesktopGame(engine, options).Loop();
+            using var game = new DesktopGame(engine, options, device);
+            return game.Loop();
         }
         catch (DocumentException e)
         {
@@ -74,42 +89,71 @@ internal sealed class DesktopGame : IHostBackend
         }
         finally
         {
+            device.Dispose();
             GameWindow.Close();
         }
     }
 
-    private int Loop()
+    /// <summary>An engine, current on this thread, that knows the game's scenes, texts and sprites.</summary>
+    internal static Engine CreateEngine()
     {
-        renderer = new SceneRenderer();
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            while (!Raylib.WindowShouldClose() && framesDrawn < (options.Frames ?? int.MaxValue))
-                engine.Loop.RunFrame(Raylib.GetFrameTime(), writeInput, draw);
-
-            if (options.Frames is int frames)
-                Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second).");
-            return screenshotFailed ? 1 : 0;
-        }
-        finally
-        {
-            renderer.Dispose();
-        }
+        var engine = new Engine().MakeCurrent();
+        DocumentLoader loader = GameContent.CreateLoader();
+        SceneCatalog.RegisterAll(engine.Scenes, loader);
+        UIContent.Load(loader, engine.UI);
+        return engine;
     }
 
-    public void WriteInput(InputState input) => DesktopInput.Write(input);
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !device.quitRequested && framesDrawn < (options.Frames ?? int.MaxValue)) RunFrame();
+
+        if (options.Frames is int frames)
+            Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second); the last: {renderer.lastFrame.Triangles} triangles in {renderer.lastFrame.Draws} draws.");
+        return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>Triangles and draw calls of the last frame's world.</summary>
+    internal (int Triangles, int Draws) lastFrame => renderer.lastFrame;
+
+    /// <summary>One frame of the engine, drawn, with its sound.</summary>
+    internal void RunFrame()
+    {
+        engine.Loop.RunFrame(Raylib.GetFrameTime(), writeInput, draw);
+        audio.Update();
+        // A minimised window shows nothing and waits for nothing: rest instead of spinning.
+        if (Raylib.IsWindowMinimized()) Thread.Sleep(50);
+    }
+
+    public void WriteInput(InputState state)
+    {
+        engine.Rendering.screenWidth = Raylib.GetScreenWidth();
+        engine.Rendering.screenHeight = Raylib.GetScreenHeight();
+        focus.Update(engine, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        GameWindow.HandleFullScreenKeys();
+        input.Write(engine, Raylib.GetFrameTime());
+    }
 
     public void Draw(Engine drawn)
     {
         Raylib.BeginDrawing();
-        renderer!.Draw(drawn);
+        if (GameWindow.drawable)
+        {
+            renderer.Draw(drawn);
+            drawn.UI.BuildDrawList();
+            interfaceRenderer.Draw(drawn.UI.drawCommands, Raylib.GetScreenHeight());
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"Updraft-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+        }
+
         framesDrawn++;
-        if (framesDrawn == options.Frames && options.ScreenshotPath is string path) WriteScreenshot(path);
+        if (framesDrawn == options.Frames && options.ScreenshotPath is string path) screenshotFailed = !WriteScreenshot(path);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG.</summary>
-    private void WriteScreenshot(string path)
+    /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG; false when it could not.</summary>
+    private static bool WriteScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -118,6 +162,13 @@ internal sealed class DesktopGame : IHostBackend
         Raylib.UnloadImage(image);
         if (written) Console.WriteLine($"Wrote {full}.");
         else Console.Error.WriteLine($"error: could not write the screenshot {full}.");
-        screenshotFailed = !written;
+        return written;
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        interfaceRenderer.Dispose();
+        audio.Dispose();
     }
 }

@@ -1,16 +1,40 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
+using PadAxis = Updraft.Platform.Input.GamepadAxis;
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Raylib_cs.GamepadButton;
+using PadButton = Updraft.Platform.Input.GamepadButton;
 
 namespace Updraft.Desktop;
 
-/// <summary>Writes the keyboard and mouse into the engine's input state each frame.</summary>
-internal static class DesktopInput
+/// <summary>
+/// Writes the keyboard, the mouse (as a pointer and as finger 0), the gamepads and the virtual tilt device
+/// into an engine's input each frame, then has its input manager make the named axes and buttons. A pad
+/// that goes away reads at rest; one that comes is read from its first frame.
+/// </summary>
+internal sealed class DesktopInput
 {
     private static readonly (KeyCode Key, KeyboardKey Device)[] Keys = BuildKeyTable();
 
-    public static void Write(InputState input)
+    private static readonly (PadButton Button, GamepadButton Device)[] PadButtons =
+    [
+        (PadButton.FaceDown, GamepadButton.RightFaceDown), (PadButton.FaceRight, GamepadButton.RightFaceRight),
+        (PadButton.FaceLeft, GamepadButton.RightFaceLeft), (PadButton.FaceUp, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    private readonly PointerTouch touch = new();
+    private readonly VirtualTilt tilt = new();
+
+    public void Write(Engine engine, float deltaTime)
     {
+        InputState input = engine.Input;
         foreach ((KeyCode key, KeyboardKey device) in Keys) input.SetKey(key, Raylib.IsKeyDown(device));
 
         // The engine counts screen pixels from the bottom-left corner, raylib from the top-left.
@@ -20,6 +44,42 @@ internal static class DesktopInput
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++) WritePad(input, pad);
+        WriteTyping(input);
+
+        engine.InputManager.Update(input, deltaTime);
+        touch.Update(input, input.mousePosition, input.GetMouseButton(0));
+        if (ControlSettings.isTouchDevice) tilt.Update(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else input.acceleration = tilt.Acceleration(Vector2.Zero);
+    }
+
+    /// <summary>This frame's typed characters, a backspace (held, it repeats) as '\b' and the return key as '\n'.</summary>
+    private static void WriteTyping(InputState input)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue) input.AddTypedCharacter((char)c);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddTypedCharacter('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddTypedCharacter('\n');
+    }
+
+    private static void WritePad(InputState input, int pad)
+    {
+        bool available = Raylib.IsGamepadAvailable(pad);
+        input.SetGamepadConnected(pad, available);
+        if (!available) return;
+
+        // raylib's sticks read positive downwards and its triggers −1 (released) to 1.
+        input.SetGamepadAxis(pad, PadAxis.LeftStickX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        input.SetGamepadAxis(pad, PadAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        input.SetGamepadAxis(pad, PadAxis.RightStickX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX));
+        input.SetGamepadAxis(pad, PadAxis.RightStickY, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        float left = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float right = (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        input.SetGamepadAxis(pad, PadAxis.LeftTrigger, left);
+        input.SetGamepadAxis(pad, PadAxis.RightTrigger, right);
+        input.SetGamepadButton(pad, PadButton.LeftTrigger, left > 0.5f);
+        input.SetGamepadButton(pad, PadButton.RightTrigger, right > 0.5f);
+        foreach ((PadButton button, GamepadButton device) in PadButtons) input.SetGamepadButton(pad, button, Raylib.IsGamepadButtonDown(pad, device));
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()

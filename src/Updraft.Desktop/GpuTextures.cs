@@ -1,26 +1,38 @@
 using Raylib_cs;
+using Color = Updraft.Platform.Rendering.Color;
 using Texture = Updraft.Platform.Rendering.Texture;
 
 namespace Updraft.Desktop;
 
-/// <summary>The GPU copies of CPU textures: made on first use, made again when the texture changes, freed on close.</summary>
+/// <summary>The GPU copies of CPU textures, with their mean colours: made on first use, made again when the texture
+/// changes, freed on close.</summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private readonly Dictionary<Texture, (int Version, Texture2D Gpu)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (int Version, Texture2D Gpu, Color Mean)> uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public unsafe Texture2D Get(Texture texture)
+    public Texture2D Get(Texture texture) => Entry(texture).Gpu;
+
+    /// <summary>The average of the texture's pixels.</summary>
+    public Color Mean(Texture texture) => Entry(texture).Mean;
+
+    private unsafe (int Version, Texture2D Gpu, Color Mean) Entry(Texture texture)
     {
-        if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.version) return entry.Gpu;
+        if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.version) return entry;
         if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
 
         var pixels = new byte[texture.pixels.Length * 4];
+        float r = 0f, g = 0f, b = 0f, a = 0f;
         for (int i = 0; i < texture.pixels.Length; i++)
         {
-            Platform.Rendering.Color c = texture.pixels[i];
-            pixels[4 * i] = MeshChunker.ToByte(c.r);
-            pixels[4 * i + 1] = MeshChunker.ToByte(c.g);
-            pixels[4 * i + 2] = MeshChunker.ToByte(c.b);
-            pixels[4 * i + 3] = MeshChunker.ToByte(c.a);
+            Color c = texture.pixels[i];
+            pixels[4 * i] = ColorBytes.ToByte(c.r);
+            pixels[4 * i + 1] = ColorBytes.ToByte(c.g);
+            pixels[4 * i + 2] = ColorBytes.ToByte(c.b);
+            pixels[4 * i + 3] = ColorBytes.ToByte(c.a);
+            r += c.r;
+            g += c.g;
+            b += c.b;
+            a += c.a;
         }
 
         Texture2D gpu;
@@ -30,13 +42,15 @@ internal sealed class GpuTextures : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
 
-        uploaded[texture] = (texture.version, gpu);
-        return gpu;
+        float n = texture.pixels.Length;
+        entry = (texture.version, gpu, new Color(r / n, g / n, b / n, a / n));
+        uploaded[texture] = entry;
+        return entry;
     }
 
     public void Dispose()
     {
-        foreach ((_, Texture2D gpu) in uploaded.Values) Raylib.UnloadTexture(gpu);
+        foreach ((_, Texture2D gpu, _) in uploaded.Values) Raylib.UnloadTexture(gpu);
         uploaded.Clear();
     }
 }

@@ -11,12 +11,15 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         """
-        Usage: Updraft [--scene NAME] [--frames N [--screenshot FILE]] [--data-dir DIR]
+        Usage: Updraft [--scene NAME] [--frames N [--screenshot FILE]] [--data-dir DIR] [--vsync on|off] [--msaa on|off]
           --scene NAME        open the scene NAME
           --frames N          draw N frames (N >= 1), then exit
           --screenshot FILE   with --frames: write the last frame to FILE as a PNG
-          --data-dir DIR      keep settings and progress in DIR (also: UPDRAFT_DATA_DIR)
+          --data-dir DIR      keep settings and progress in DIR (also: UPDRAFT_DATA_DIR); F12 screenshots go there too
+          --vsync on|off      wait for the display between frames (default on)
+          --msaa on|off       4x multisampled edges (default off: on a software renderer it costs over half the frame rate)
           --help              show this text
+        Keys: F11 or Alt+Enter full screen, F12 screenshot.
         """;
 
     public string? Scene { get; init; }
@@ -26,6 +29,10 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
 
     public string? DataDir { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public bool Multisampling { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -50,7 +57,7 @@ public sealed record LaunchOptions
                 return null;
             }
 
-            if (option is not ("--scene" or "--frames" or "--screenshot" or "--data-dir"))
+            if (option is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--vsync" or "--msaa"))
             {
                 error = $"Unknown option '{option}'.";
                 return null;
@@ -79,6 +86,15 @@ public sealed record LaunchOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDir = value };
+                    break;
+                case "--vsync" or "--msaa":
+                    if (value is not ("on" or "off"))
+                    {
+                        error = $"{option} is on or off, not '{value}'.";
+                        return null;
+                    }
+
+                    options = option == "--vsync" ? options with { VSync = value == "on" } : options with { Multisampling = value == "on" };
                     break;
                 default:
                     options = options with { ScreenshotPath = value };

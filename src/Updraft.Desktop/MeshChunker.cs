@@ -75,10 +75,10 @@ public static class MeshChunker
             if (chunkColors is not null)
             {
                 Color c = colors[v];
-                chunkColors[4 * i] = ToByte(c.r);
-                chunkColors[4 * i + 1] = ToByte(c.g);
-                chunkColors[4 * i + 2] = ToByte(c.b);
-                chunkColors[4 * i + 3] = ToByte(c.a);
+                chunkColors[4 * i] = ColorBytes.ToByte(c.r);
+                chunkColors[4 * i + 1] = ColorBytes.ToByte(c.g);
+                chunkColors[4 * i + 2] = ColorBytes.ToByte(c.b);
+                chunkColors[4 * i + 3] = ColorBytes.ToByte(c.a);
             }
 
             local[v] = -1;
@@ -95,6 +95,4 @@ public static class MeshChunker
         into[3 * i + 1] = v.Y;
         into[3 * i + 2] = v.Z;
     }
-
-    internal static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

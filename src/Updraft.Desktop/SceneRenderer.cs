@@ -3,8 +3,6 @@ using System.Reflection;
 using Raylib_cs;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Rendering;
-using Updraft.Platform.Scenes;
-using Transform = Updraft.Platform.Scenes.Transform;
 using Camera = Updraft.Platform.Rendering.Camera;
 using Color = Updraft.Platform.Rendering.Color;
 using Material = Updraft.Platform.Rendering.Material;
@@ -12,58 +10,87 @@ using Mesh = Updraft.Platform.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Transform = Updraft.Platform.Scenes.Transform;
 
 namespace Updraft.Desktop;
 
 /// <summary>
-/// Draws an engine's scene: for each enabled camera, lowest depth first, the sky or a clear, then every
-/// enabled renderer on a layer the camera sees, lit by the most intense light and the ambient light and
-/// faded into the fog. Needs an open window.
+/// Draws an engine's scene: for each enabled camera, lowest depth first, the sky or a clear, then what the
+/// camera's <see cref="CameraDrawList"/> holds: terrain patches, opaque meshes (runs of one mesh and
+/// material as one instanced draw), blob shadows, transparent meshes and particle billboards, lit by the scene's lights and
+/// ambient light and faded into the fog. A camera with an enabled <see cref="ColorGrading"/> draws into a
+/// picture that goes to the screen through the grade. Needs an open window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Shader lit, sky;
-    private readonly RlMaterial litMaterial, skyMaterial;
-    private readonly Texture2D whiteTexture;
+    /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
+    public const int InstancingRun = 4;
+
+    private readonly LitProgram lit, instanced;
+    private readonly Shader sky, grade;
+    private readonly RlMaterial skyMaterial;
+    private readonly Texture2D whiteTexture, blobTexture;
     private readonly RlMesh skyDome;
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly List<Camera> cameras = new();
-    private readonly int lightDirection, lightColor, ambientColor, viewPosition, fogColor, fogRange, fogEnabled;
-    private readonly int skyColor, horizonColor;
+    private readonly CameraDrawList drawList = new();
+    private readonly int skyColor, horizonColor, gradeFilter, gradeExposure, gradeContrast, gradeSaturation;
+    private Matrix4x4[] instancePoses = new Matrix4x4[256];
+    private RenderTexture2D gradeTarget;
 
     public SceneRenderer()
     {
-        lit = LoadShader("lit");
-        sky = LoadShader("sky");
-        lightDirection = Raylib.GetShaderLocation(lit, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(lit, "ambientColor");
-        viewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
-        fogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        fogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        fogEnabled = Raylib.GetShaderLocation(lit, "fogEnabled");
+        lit = new LitProgram(LoadShader("lit.vs", "lit.fs"), instanced: false);
+        instanced = new LitProgram(LoadShader("lit_instanced.vs", "lit.fs"), instanced: true);
+        sky = LoadShader("sky.vs", "sky.fs");
+        grade = LoadShader("grade.vs", "grade.fs");
         skyColor = Raylib.GetShaderLocation(sky, "skyColor");
         horizonColor = Raylib.GetShaderLocation(sky, "horizonColor");
+        gradeFilter = Raylib.GetShaderLocation(grade, "colorFilter");
+        gradeExposure = Raylib.GetShaderLocation(grade, "exposure");
+        gradeContrast = Raylib.GetShaderLocation(grade, "contrast");
+        gradeSaturation = Raylib.GetShaderLocation(grade, "saturation");
 
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
         unsafe
         {
-            whiteTexture = litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+            whiteTexture = skyMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         }
 
+        Image blob = Raylib.GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
+        blobTexture = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
         skyDome = meshes.Get(MeshPrimitives.Sphere())[0];
     }
 
+    /// <summary>Triangles and draw calls of the last frame.</summary>
+    public (int Triangles, int Draws) lastFrame => (triangles, draws);
+
+    private int triangles, draws;
+
     public void Draw(Engine engine)
     {
+        triangles = draws = 0;
         RenderWorld world = engine.Rendering;
         world.GetCamerasInDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
-        foreach (Camera camera in cameras) Draw(world, camera);
+        foreach (Camera camera in cameras)
+        {
+            ColorGrading? grading = camera.GetComponent<ColorGrading>();
+            if (grading is not { isActiveAndEnabled: true })
+            {
+                Draw(world, camera);
+                continue;
+            }
+
+            UseGradeTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginTextureMode(gradeTarget);
+            Draw(world, camera);
+            Raylib.EndTextureMode();
+            DrawGraded(grading);
+        }
     }
 
     private void Draw(RenderWorld world, Camera camera)
@@ -71,20 +98,20 @@ internal sealed class SceneRenderer : IDisposable
         Transform eye = camera.transform;
         Camera3D view = EngineFrame.ToRaylibCamera(eye.position, eye.rotation, camera.fieldOfView);
         Clear(camera, world);
+        drawList.Collect(world, camera);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
 
-        if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(world, view.Position, camera.farClipPlane);
-        SetLighting(world, view.Position);
-        IReadOnlyList<MeshRenderer> renderers = world.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer renderer = renderers[i];
-            if (!camera.Sees(renderer.gameObject.layer)) continue;
-            Mesh? mesh = renderer.GetComponent<MeshFilter>()?.mesh;
-            if (mesh is null || mesh.vertexCount == 0) continue;
-            DrawMesh(mesh, renderer.material, renderer.transform.localToWorldMatrix);
-        }
+        lit.SetScene(world, view.Position);
+        instanced.SetScene(world, view.Position);
+        IReadOnlyList<DrawItem> terrain = drawList.terrainPatches;
+        for (int i = 0; i < terrain.Count; i++) DrawOne(terrain[i]);
+        DrawOpaque(drawList.opaqueItems);
+        // After the opaque surfaces, so that only the pixels they leave open are shaded.
+        if (camera.clearFlags == CameraClearFlags.Skybox) DrawSky(world, view.Position);
+        DrawShadows(drawList.blobShadows, world, view.Position);
+        DrawTransparent(drawList.transparentItems);
+        DrawParticles(drawList.particleSystems, world, view.Position, EngineFrame.ToRaylib(eye.right), EngineFrame.ToRaylib(eye.up));
 
         Raylib.EndMode3D();
     }
@@ -94,10 +121,10 @@ internal sealed class SceneRenderer : IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                Raylib.ClearBackground(ToRaylib(world.horizonColor));
+                Raylib.ClearBackground(ColorBytes.ToRaylib(world.environment.skyColors.Horizon));
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(camera.clearColor));
+                Raylib.ClearBackground(ColorBytes.ToRaylib(camera.clearColor));
                 break;
             default:
                 // Depth only: with colour writes masked off, the clear leaves the picture alone.
@@ -108,61 +135,190 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky(RenderWorld world, Vector3 eye, float farClipPlane)
+    /// <summary>The sky dome around the eye; its shader puts it on the far plane, behind everything drawn.</summary>
+    private void DrawSky(RenderWorld world, Vector3 eye)
     {
-        SetVector(sky, skyColor, world.skyColor);
-        SetVector(sky, horizonColor, world.horizonColor);
-        Rlgl.DisableDepthTest();
+        (Color zenith, Color horizon) = world.environment.skyColors;
+        SetVector(sky, skyColor, zenith);
+        SetVector(sky, horizonColor, horizon);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        // The unit-diameter sphere scaled to sit well inside the far plane.
-        Matrix4x4 model = Matrix4x4.Transpose(Matrix4x4.CreateScale(farClipPlane) * Matrix4x4.CreateTranslation(eye));
-        Raylib.DrawMesh(skyDome, skyMaterial, model);
+        Raylib.DrawMesh(skyDome, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        draws++;
     }
 
-    private void SetLighting(RenderWorld world, Vector3 eye)
+    /// <summary>Opaque meshes, sorted so that copies of one mesh and material follow one another.</summary>
+    private void DrawOpaque(IReadOnlyList<DrawItem> items)
     {
-        Light? light = world.mainLight;
-        Vector3 direction = light is null ? -Vector3.UnitY : EngineFrame.ToRaylib(light.transform.forward);
-        Color colour = light is null ? Color.black : light.color;
-        float intensity = light?.intensity ?? 0f;
-        Raylib.SetShaderValue(lit, lightDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, lightColor, new Vector3(colour.r, colour.g, colour.b) * intensity, ShaderUniformDataType.Vec3);
-        SetVector(lit, ambientColor, world.ambientLight);
-        Raylib.SetShaderValue(lit, viewPosition, eye, ShaderUniformDataType.Vec3);
-        SetVector(lit, fogColor, world.fogColor);
-        Raylib.SetShaderValue(lit, fogRange, new Vector2(world.fogStartDistance, world.fogEndDistance), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, fogEnabled, world.fog ? 1f : 0f, ShaderUniformDataType.Float);
+        int start = 0;
+        while (start < items.Count)
+        {
+            DrawItem first = items[start];
+            int end = start + 1;
+            while (end < items.Count && items[end].mesh == first.mesh && items[end].material == first.material && items[end].mirrored == first.mirrored) end++;
+            if (end - start >= InstancingRun) DrawInstanced(items, start, end);
+            else
+                for (int i = start; i < end; i++) DrawOne(items[i]);
+            start = end;
+        }
     }
 
-    private unsafe void DrawMesh(Mesh mesh, Material? material, Matrix4x4 localToWorld)
+    private void DrawOne(in DrawItem item)
     {
-        MaterialMap* diffuse = &litMaterial.Maps[(int)MaterialMapIndex.Diffuse];
-        diffuse->Color = ToRaylib(material?.color ?? Color.white);
+        SetSurface(lit, item.material, item.detailDistance);
+        if (item.mirrored) Rlgl.DisableBackfaceCulling();
+        Matrix4x4 model = EngineFrame.ToRaylib(item.localToWorld);
+        foreach (RlMesh piece in meshes.Get(item.mesh))
+        {
+            Raylib.DrawMesh(piece, lit.Material, model);
+            Count(piece, 1);
+        }
+
+        if (item.mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawInstanced(IReadOnlyList<DrawItem> items, int start, int end)
+    {
+        int count = end - start;
+        if (instancePoses.Length < count) instancePoses = new Matrix4x4[Math.Max(count, instancePoses.Length * 2)];
+        for (int i = 0; i < count; i++) instancePoses[i] = EngineFrame.ToRaylib(items[start + i].localToWorld);
+        DrawItem first = items[start];
+        SetSurface(instanced, first.material, first.detailDistance);
+        if (first.mirrored) Rlgl.DisableBackfaceCulling();
+        foreach (RlMesh piece in meshes.Get(first.mesh))
+        {
+            Raylib.DrawMeshInstanced(piece, instanced.Material, instancePoses, count);
+            Count(piece, count);
+        }
+
+        if (first.mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Blob shadows lie on the ground, blended over it, fading into the fog like the ground does.</summary>
+    private void DrawShadows(IReadOnlyList<BlobShadow> shadows, RenderWorld world, Vector3 eye)
+    {
+        if (shadows.Count == 0) return;
+        BeginSoftQuads();
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            BlobShadow blob = shadows[i];
+            Vector3 centre = EngineFrame.ToRaylib(blob.center);
+            SoftQuad(centre, EngineFrame.ToRaylib(blob.halfWidth), EngineFrame.ToRaylib(blob.halfLength), blob.color, world.environment.FogVisibility(Vector3.Distance(centre, eye)));
+        }
+
+        EndSoftQuads();
+    }
+
+    /// <summary>Each particle a soft round billboard facing the camera, blended over the scene and faded into the fog.</summary>
+    private void DrawParticles(IReadOnlyList<ParticleSystem> systems, RenderWorld world, Vector3 eye, Vector3 right, Vector3 up)
+    {
+        if (systems.Count == 0) return;
+        BeginSoftQuads();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem system = systems[i];
+            Matrix4x4 toWorld = system.particleToWorld;
+            foreach (ref readonly Particle particle in system.particles)
+            {
+                Vector3 centre = EngineFrame.ToRaylib(Vector3.Transform(particle.position, toWorld));
+                float half = particle.size * 0.5f;
+                SoftQuad(centre, right * half, up * half, particle.color, world.environment.FogVisibility(Vector3.Distance(centre, eye)));
+            }
+        }
+
+        EndSoftQuads();
+    }
+
+    /// <summary>Quads with the soft round texture, blended, seen from both sides, leaving the depth alone.</summary>
+    private void BeginSoftQuads()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    /// <summary>A quad about <paramref name="centre"/> spanning ±<paramref name="across"/> and ±<paramref name="along"/>
+    /// (raylib's frame), its colour's opacity times <paramref name="visible"/>.</summary>
+    private void SoftQuad(Vector3 centre, Vector3 across, Vector3 along, Color c, float visible)
+    {
+        Rlgl.Color4ub(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a * visible));
+        Corner(centre - across - along, 0f, 0f);
+        Corner(centre + across - along, 1f, 0f);
+        Corner(centre + across + along, 1f, 1f);
+        Corner(centre - across + along, 0f, 1f);
+        triangles += 2;
+    }
+
+    private void EndSoftQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        draws++;
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawTransparent(IReadOnlyList<DrawItem> items)
+    {
+        if (items.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < items.Count; i++) DrawOne(items[i]);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetSurface(LitProgram program, Material? material, float detailDistance)
+    {
         Platform.Rendering.Texture? texture = material?.mainTexture;
-        diffuse->Texture = texture is null ? whiteTexture : textures.Get(texture);
+        RlColor colour = ColorBytes.ToRaylib(material?.color ?? Color.white);
+        if (texture is null) program.SetSurface(colour, whiteTexture, 0f, Color.white);
+        else program.SetSurface(colour, textures.Get(texture), detailDistance, textures.Mean(texture));
+    }
 
-        // A mirrored object (an odd number of negative scales) shows its triangles' back faces.
-        bool mirrored = localToWorld.GetDeterminant() < 0f;
-        if (mirrored) Rlgl.DisableBackfaceCulling();
-        Matrix4x4 model = EngineFrame.ToRaylib(localToWorld);
-        foreach (RlMesh piece in meshes.Get(mesh)) Raylib.DrawMesh(piece, litMaterial, model);
-        if (mirrored) Rlgl.EnableBackfaceCulling();
+    private void Count(RlMesh piece, int copies)
+    {
+        triangles += piece.TriangleCount * copies;
+        draws++;
+    }
+
+    private void UseGradeTarget(int width, int height)
+    {
+        if (gradeTarget.Id != 0 && gradeTarget.Texture.Width == width && gradeTarget.Texture.Height == height) return;
+        if (gradeTarget.Id != 0) Raylib.UnloadRenderTexture(gradeTarget);
+        gradeTarget = Raylib.LoadRenderTexture(width, height);
+    }
+
+    private void DrawGraded(ColorGrading grading)
+    {
+        SetVector(grade, gradeFilter, grading.colorFilter);
+        Raylib.SetShaderValue(grade, gradeExposure, grading.exposure, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(grade, gradeContrast, grading.contrast, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(grade, gradeSaturation, grading.saturation, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(grade);
+        Texture2D picture = gradeTarget.Texture;
+        // Render textures are stored bottom row first: drawn with a negative height to stand upright.
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+        triangles += 2;
+        draws++;
     }
 
     private static void SetVector(Shader shader, int location, Color c)
         => Raylib.SetShaderValue(shader, location, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
 
-    private static RlColor ToRaylib(Color c)
-        => new(MeshChunker.ToByte(c.r), MeshChunker.ToByte(c.g), MeshChunker.ToByte(c.b), MeshChunker.ToByte(c.a));
-
-    private static Shader LoadShader(string name)
+    private static Shader LoadShader(string vertex, string fragment)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(ReadShader(name + ".vs"), ReadShader(name + ".fs"));
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"The {name} shader did not compile; see the log above.");
+        Shader shader = Raylib.LoadShaderFromMemory(ReadShader(vertex), ReadShader(fragment));
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"The shader {vertex} + {fragment} did not compile; see the log above.");
         return shader;
     }
 
@@ -178,14 +334,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        if (gradeTarget.Id != 0) Raylib.UnloadRenderTexture(gradeTarget);
+        Raylib.UnloadTexture(blobTexture);
         unsafe
         {
-            // The materials' shaders are unloaded here; their maps are raylib's own allocation.
-            Raylib.MemFree(litMaterial.Maps);
+            // The sky material's maps are raylib's own allocation; its shader is unloaded below.
             Raylib.MemFree(skyMaterial.Maps);
         }
 
-        Raylib.UnloadShader(lit);
+        lit.Dispose();
+        instanced.Dispose();
         Raylib.UnloadShader(sky);
+        Raylib.UnloadShader(grade);
     }
 }

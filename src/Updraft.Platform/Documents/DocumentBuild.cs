@@ -42,11 +42,58 @@ internal sealed class DocumentBuild
             var context = new ReadContext(Catalog, scope, file, "$");
             context.CheckKeys(document, "scene", "objects");
             SceneName(document, context);
-            JsonElement objects = RequiredArray(document, "objects", context);
-            int i = 0;
-            foreach (JsonElement node in objects.EnumerateArray()) scope.AddRoot(BuildNode(node, context.Property("objects").Item(i++), null));
+            foreach (GameObject root in BuildRoots(RequiredArray(document, "objects", context), context.Property("objects"))) scope.AddRoot(root);
         }, null);
         return roots;
+    }
+
+    public List<GameObject> LoadGroup(string file, JsonElement document)
+    {
+        Complete(() =>
+        {
+            var context = new ReadContext(Catalog, new DocumentScope(isScene: true, "the group"), file, "$");
+            if (!IsGroup(document)) throw context.Error("expected a group of objects {\"objects\": [...]}");
+            BuildGroup(file, document);
+        }, null);
+        return roots;
+    }
+
+    /// <summary>Whether <paramref name="document"/> is a group: <c>{"objects": [...]}</c>, several root objects
+    /// placed together among a scene's objects.</summary>
+    private static bool IsGroup(JsonElement document)
+        => document.ValueKind == JsonValueKind.Object && document.TryGetProperty("objects", out _) && !document.TryGetProperty("scene", out _);
+
+    /// <summary>The root objects of a scene's or a group's object list; a group's objects join the list's own.</summary>
+    private List<GameObject> BuildRoots(JsonElement objects, ReadContext context)
+    {
+        var built = new List<GameObject>();
+        int i = 0;
+        foreach (JsonElement node in objects.EnumerateArray())
+        {
+            ReadContext at = context.Item(i++);
+            if (IsPrefab(node) && PrefabDocument(node, at, out string path) is JsonElement document && IsGroup(document))
+            {
+                at.CheckKeys(node, "prefab");
+                built.AddRange(BuildGroup(path, document));
+            }
+            else built.Add(BuildNode(node, at, null));
+        }
+
+        return built;
+    }
+
+    /// <summary>A group's objects, as roots: its references start with one of its objects, and the list that
+    /// places it reaches them by their own names.</summary>
+    private List<GameObject> BuildGroup(string path, JsonElement document)
+    {
+        var scope = new DocumentScope(isScene: true, "the group");
+        var at = new ReadContext(Catalog, scope, path, "$");
+        at.CheckKeys(document, "objects");
+        prefabChain.Add(path);
+        List<GameObject> built = BuildRoots(RequiredArray(document, "objects", at), at.Property("objects"));
+        prefabChain.RemoveAt(prefabChain.Count - 1);
+        foreach (GameObject root in built) scope.AddRoot(root);
+        return built;
     }
 
     /// <summary>The name a scene document declares.</summary>
@@ -90,6 +137,8 @@ internal sealed class DocumentBuild
         var context = new ReadContext(Catalog, scope, file, "$");
         if (document.ValueKind == JsonValueKind.Object && document.TryGetProperty("scene", out _))
             throw context.Error("this is a scene document; an object document is one object node");
+        if (IsGroup(document))
+            throw context.Error("this is a group of objects; it can only be placed among a scene's or a group's objects");
         prefabChain.Add(file);
         GameObject root = BuildNode(document, context, parent);
         prefabChain.RemoveAt(prefabChain.Count - 1);
@@ -97,9 +146,11 @@ internal sealed class DocumentBuild
         return root;
     }
 
+    private static bool IsPrefab(JsonElement node) => node.ValueKind == JsonValueKind.Object && node.TryGetProperty("prefab", out _);
+
     private GameObject BuildNode(JsonElement node, ReadContext context, Transform? parent)
     {
-        if (node.ValueKind == JsonValueKind.Object && node.TryGetProperty("prefab", out _)) return BuildPrefabInstance(node, context, parent);
+        if (IsPrefab(node)) return BuildPrefabInstance(node, context, parent);
         context.CheckKeys(node, ObjectKeys);
 
         GameObject go = GameObject.CreateInactive(context.ReadProperty<string>(node, "name"));
@@ -157,18 +208,25 @@ internal sealed class DocumentBuild
 
     private GameObject BuildPrefabInstance(JsonElement node, ReadContext context, Transform? parent)
     {
+        JsonElement document = PrefabDocument(node, context, out string path);
         context.CheckKeys(node, PrefabKeys);
-        string authoredPath = context.ReadProperty<string>(node, "prefab");
-        ReadContext at = context.Property("prefab");
-        string path = loader.Normalize(authoredPath) ?? throw at.Error($"prefab path '{authoredPath}' leaves the content root");
-        if (prefabChain.Contains(path))
-            throw at.Error($"prefab cycle: {string.Join(" -> ", prefabChain.SkipWhile(p => p != path))} -> {path}");
-
-        GameObject go = BuildObjectDocument(path, loader.Document(path, at), parent);
+        GameObject go = BuildObjectDocument(path, document, parent);
         if (node.TryGetProperty("name", out _)) go.name = context.ReadProperty<string>(node, "name");
         ApplyPose(go, node, context);
         if (node.TryGetProperty("active", out _)) authoredActive[go] = context.ReadProperty<bool>(node, "active");
         return go;
+    }
+
+    /// <summary>The document a prefab node places, and its normalised path.</summary>
+    private JsonElement PrefabDocument(JsonElement node, ReadContext context, out string path)
+    {
+        string authoredPath = context.ReadProperty<string>(node, "prefab");
+        ReadContext at = context.Property("prefab");
+        string normalised = loader.Normalize(authoredPath) ?? throw at.Error($"prefab path '{authoredPath}' leaves the content root");
+        if (prefabChain.Contains(normalised))
+            throw at.Error($"prefab cycle: {string.Join(" -> ", prefabChain.SkipWhile(p => p != normalised))} -> {normalised}");
+        path = normalised;
+        return loader.Document(normalised, at);
     }
 
     private static void ApplyPose(GameObject go, JsonElement node, ReadContext context)

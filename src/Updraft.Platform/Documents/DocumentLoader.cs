@@ -5,8 +5,8 @@ namespace Updraft.Platform.Documents;
 
 /// <summary>
 /// Turns content documents into game objects: <see cref="LoadObject"/> builds an object document (an
-/// aircraft, a prefab, a UI layout), <see cref="LoadScene"/> the objects of a scene document into the active
-/// scene. Paths are relative to the content root, with '/' between folders, and may not leave it. A broken
+/// aircraft, a prefab, a UI layout), <see cref="LoadScene"/> the objects of a scene document and
+/// <see cref="LoadGroup"/> those of a group (the world) into the active scene. Paths are relative to the content root, with '/' between folders, and may not leave it. A broken
 /// document throws a <see cref="DocumentException"/> and leaves the scene as it was. Parsed documents are
 /// kept, so a prefab used many times is read once.
 /// </summary>
@@ -47,6 +47,14 @@ public sealed class DocumentLoader
     {
         string path = TopLevelPath(relativePath);
         return new DocumentBuild(this).LoadScene(path, Document(path, null));
+    }
+
+    /// <summary>Builds the objects of the group document at <paramref name="relativePath"/> into the active scene
+    /// and gives them.</summary>
+    public IReadOnlyList<GameObject> LoadGroup(string relativePath)
+    {
+        string path = TopLevelPath(relativePath);
+        return new DocumentBuild(this).LoadGroup(path, Document(path, null));
     }
 
     /// <summary>The name the scene document at <paramref name="relativePath"/> declares.</summary>

@@ -4,15 +4,22 @@ namespace Updraft.Platform.Documents;
 
 /// <summary>
 /// The objects one document made, for its references: an object document has one root, and its paths
-/// start below it ("" or "." is the root itself); a scene document has several, and its paths start with
-/// a root's name. Names along a path must be unique among their siblings.
+/// start below it ("" or "." is the root itself); a scene document or a group has several, and its paths
+/// start with a root's name. Names along a path must be unique among their siblings.
 /// </summary>
 internal sealed class DocumentScope
 {
     private readonly List<GameObject> roots = new();
     private readonly bool isScene;
+    private readonly string whole;
 
-    public DocumentScope(bool isScene) => this.isScene = isScene;
+    /// <param name="isScene">Whether the document has several roots.</param>
+    /// <param name="whole">What errors call the document of several roots: "the scene" or "the group".</param>
+    public DocumentScope(bool isScene, string whole = "the scene")
+    {
+        this.isScene = isScene;
+        this.whole = whole;
+    }
 
     public void AddRoot(GameObject root) => roots.Add(root);
 
@@ -22,7 +29,7 @@ internal sealed class DocumentScope
         if (path is "" or ".")
         {
             if (isScene)
-                throw context.Error($"reference '{reference}': a scene has no single root; start the path with one of {Names(roots)}");
+                throw context.Error($"reference '{reference}': {whole} has no single root; start the path with one of {Names(roots)}");
             return roots[0];
         }
 
@@ -34,7 +41,7 @@ internal sealed class DocumentScope
             if (name.Length == 0) throw context.Error($"reference '{reference}' has an empty name in it");
             List<GameObject> candidates = current is null ? (isScene ? roots : Children(roots[0])) : Children(current);
             List<GameObject> matches = candidates.FindAll(go => go.name == name);
-            string where = current is null ? (isScene ? "the scene" : "the root") : $"'{walked}'";
+            string where = current is null ? (isScene ? whole : "the root") : $"'{walked}'";
             if (matches.Count == 0)
                 throw context.Error($"reference '{reference}': {where} has no child named '{name}'; {NameSuggestions.For(name, candidates.Select(c => c.name), "its children")}");
             if (matches.Count > 1)

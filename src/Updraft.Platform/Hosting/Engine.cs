@@ -44,6 +44,9 @@ public sealed class Engine
 
     public Clock Clock { get; }
     public InputState Input { get; }
+
+    /// <summary>The named axes and buttons made from the devices; a host with devices updates it each frame.</summary>
+    public InputManager InputManager { get; } = new(InputBindings.CreateDefault());
     public RandomSource Random { get; }
     public SceneDirector Scenes { get; }
     public PhysicsWorld Physics { get; }
@@ -56,6 +59,12 @@ public sealed class Engine
     public UIWorld UI { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
+
+    /// <summary>The current instance of each of the game's single components (the aircraft controller, the level manager).</summary>
+    public InstanceSlots Instances { get; } = new();
+
+    /// <summary>The device the game runs on; a headless one until the host wires the real one in.</summary>
+    public IDevice Device { get; set; } = new HeadlessDevice();
 
     /// <summary>The player's persistent store; a memory store until the host wires the real one in.</summary>
     public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();

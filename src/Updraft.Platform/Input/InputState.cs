@@ -4,21 +4,29 @@ namespace Updraft.Platform.Input;
 
 /// <summary>
 /// This frame's device state, written by the host before the frame runs: keys (held, pressed, released),
-/// named axes and buttons, touches, the pointer with its wheel, the text typed this frame, and the device's
-/// acceleration in units of gravity. Screen positions are pixels from the bottom-left corner.
+/// named axes and buttons, touches, the pointer with its wheel, gamepads, the text typed this frame, and the
+/// device's acceleration in units of gravity. Screen positions are pixels from the bottom-left corner.
 /// </summary>
 public sealed class InputState
 {
+    public const int MaxGamepads = 4;
+
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] padKeys = new bool[KeyCount];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> previousButtons = new(StringComparer.Ordinal);
     private readonly List<Touch> touches = new();
     private readonly bool[] mouseButtons = new bool[3];
     private readonly bool[] previousMouseButtons = new bool[3];
+    private readonly bool[] padConnected = new bool[MaxGamepads];
+    private readonly float[] padAxes = new float[MaxGamepads * PadAxisCount];
+    private readonly bool[] padButtons = new bool[MaxGamepads * PadButtonCount];
     private readonly List<char> typed = new();
     private string? typedString;
 
@@ -56,15 +64,20 @@ public sealed class InputState
         typedString = null;
     }
 
-    public bool GetKey(KeyCode key) => keys[(int)key];
+    /// <summary>Held on the keyboard or by a gamepad button bound to the key.</summary>
+    public bool GetKey(KeyCode key) => keys[(int)key] || padKeys[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(KeyCode key) => GetKey(key) && !previousKeys[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => !keys[(int)key] && previousKeys[(int)key];
+    public bool GetKeyUp(KeyCode key) => !GetKey(key) && previousKeys[(int)key];
 
+    /// <summary>The keyboard's state of the key.</summary>
     public void SetKey(KeyCode key, bool held) => keys[(int)key] = held;
 
-    public bool anyKey => Array.IndexOf(keys, true) >= 0;
+    /// <summary>Whether a gamepad button holds the key down; the input manager writes it each frame.</summary>
+    public void SetKeyHeldByGamepad(KeyCode key, bool held) => padKeys[(int)key] = held;
+
+    public bool anyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(padKeys, true) >= 0;
 
     /// <summary>Mouse button 0 (left), 1 (right) or 2 (middle).</summary>
     public bool GetMouseButton(int button) => mouseButtons[button];
@@ -74,6 +87,36 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => !mouseButtons[button] && previousMouseButtons[button];
 
     public void SetMouseButton(int button, bool held) => mouseButtons[button] = held;
+
+    public bool IsGamepadConnected(int pad) => padConnected[pad];
+
+    /// <summary>Plugs a pad in or out; a pad unplugged reads at rest (sticks centred, triggers and buttons released)
+    /// until it is plugged in again.</summary>
+    public void SetGamepadConnected(int pad, bool connected)
+    {
+        padConnected[pad] = connected;
+        if (connected) return;
+        Array.Clear(padAxes, pad * PadAxisCount, PadAxisCount);
+        Array.Clear(padButtons, pad * PadButtonCount, PadButtonCount);
+    }
+
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => padAxes[pad * PadAxisCount + (int)axis];
+
+    /// <summary>Sets an axis of a connected pad (sticks clamped to −1..1, triggers to 0..1); ignored for a pad that is not connected.</summary>
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        if (!padConnected[pad]) return;
+        float low = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        padAxes[pad * PadAxisCount + (int)axis] = Math.Clamp(value, low, 1f);
+    }
+
+    public bool GetGamepadButton(int pad, GamepadButton button) => padButtons[pad * PadButtonCount + (int)button];
+
+    /// <summary>Sets a button of a connected pad; ignored for a pad that is not connected.</summary>
+    public void SetGamepadButton(int pad, GamepadButton button, bool held)
+    {
+        if (padConnected[pad]) padButtons[pad * PadButtonCount + (int)button] = held;
+    }
 
     /// <summary>The value of a named axis, −1..1; 0 for an axis nothing has set.</summary>
     public float GetAxis(string axisName) => axes.TryGetValue(axisName, out float v) ? v : 0f;
@@ -94,7 +137,7 @@ public sealed class InputState
     /// Held keys, buttons and axes stay as they are until the host writes new ones.</summary>
     public void BeginFrame()
     {
-        Array.Copy(keys, previousKeys, keys.Length);
+        for (int i = 0; i < keys.Length; i++) previousKeys[i] = keys[i] || padKeys[i];
         Array.Copy(mouseButtons, previousMouseButtons, mouseButtons.Length);
         foreach ((string name, bool held) in buttons) previousButtons[name] = held;
         touches.Clear();

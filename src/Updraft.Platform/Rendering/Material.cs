@@ -22,6 +22,9 @@ public sealed class Material
 
     public string name = "";
 
+    /// <summary>Blended over what is behind by its colour's alpha, drawn after the opaque surfaces, farthest first.</summary>
+    public bool transparent;
+
     public Color color
     {
         get => GetColor(ColorProperty);

@@ -4,13 +4,15 @@ namespace Updraft.Platform.Rendering;
 
 /// <summary>
 /// The basic shapes, centred on the origin: a box 1 m on a side, a cylinder 1 m across and 2 m tall
-/// along y, a sphere 1 m across and a plane 10 m square facing +y. Faces have flat normals where the
+/// along y, a sphere 1 m across, a plane 10 m square facing +y and a cone 1 m across and 1 m tall with its
+/// tip up (eight sides: a shape for drawing by the thousand, such as trees). Faces have flat normals where the
 /// shape has edges, smooth ones on curved surfaces; each call builds a new mesh.
 /// </summary>
 public static class MeshPrimitives
 {
     private const int RoundSegments = 24;
     private const int SphereRings = 12;
+    private const int ConeSegments = 8;
 
     /// <summary>The shape named <paramref name="primitive"/> ("box", "cylinder", "sphere" or "plane"), or null.</summary>
     public static Mesh? Named(string primitive) => primitive switch
@@ -19,10 +21,11 @@ public static class MeshPrimitives
         "cylinder" => Cylinder(),
         "sphere" => Sphere(),
         "plane" => Plane(),
+        "cone" => Cone(),
         _ => null,
     };
 
-    public static IReadOnlyList<string> names { get; } = ["box", "cylinder", "sphere", "plane"];
+    public static IReadOnlyList<string> names { get; } = ["box", "cylinder", "sphere", "plane", "cone"];
 
     public static Mesh Box()
     {
@@ -72,9 +75,28 @@ public static class MeshPrimitives
             builder.Triangle(top, nextTop, nextBottom);
         }
 
-        Cap(builder, halfHeight, radius, up: true);
-        Cap(builder, -halfHeight, radius, up: false);
+        Cap(builder, halfHeight, radius, RoundSegments, up: true);
+        Cap(builder, -halfHeight, radius, RoundSegments, up: false);
         return builder.Build("Cylinder");
+    }
+
+    public static Mesh Cone()
+    {
+        const float radius = 0.5f, halfHeight = 0.5f;
+        var builder = new Builder(ConeSegments * 3 + 1, ConeSegments * 6);
+        // The side's normal leans out by the slope: radius over height.
+        for (int i = 0; i < ConeSegments; i++)
+        {
+            float t = (float)i / ConeSegments, next = (float)(i + 1) / ConeSegments, middle = (i + 0.5f) / ConeSegments;
+            int first = builder.count;
+            builder.Add(Radial(t) * radius - Vector3.UnitY * halfHeight, Vector3.Normalize(Radial(t) + Vector3.UnitY * radius), new Vector2(t, 0f));
+            builder.Add(Radial(next) * radius - Vector3.UnitY * halfHeight, Vector3.Normalize(Radial(next) + Vector3.UnitY * radius), new Vector2(next, 0f));
+            builder.Add(Vector3.UnitY * halfHeight, Vector3.Normalize(Radial(middle) + Vector3.UnitY * radius), new Vector2(middle, 1f));
+            builder.Triangle(first, first + 2, first + 1);
+        }
+
+        Cap(builder, -halfHeight, radius, ConeSegments, up: false);
+        return builder.Build("Cone");
     }
 
     public static Mesh Sphere()
@@ -128,20 +150,20 @@ public static class MeshPrimitives
         return new Vector3(cos, 0f, sin);
     }
 
-    private static void Cap(Builder builder, float y, float radius, bool up)
+    private static void Cap(Builder builder, float y, float radius, int segments, bool up)
     {
         Vector3 normal = up ? Vector3.UnitY : -Vector3.UnitY;
         int centre = builder.count;
         builder.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        for (int i = 0; i < RoundSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            Vector3 radial = Radial((float)i / RoundSegments);
+            Vector3 radial = Radial((float)i / segments);
             builder.Add(radial * radius + new Vector3(0f, y, 0f), normal, new Vector2(0.5f + radial.X * 0.5f, 0.5f + radial.Z * 0.5f));
         }
 
-        for (int i = 0; i < RoundSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            int a = centre + 1 + i, b = centre + 1 + (i + 1) % RoundSegments;
+            int a = centre + 1 + i, b = centre + 1 + (i + 1) % segments;
             // Going round from +x towards +z, Cross(a − centre, b − centre) points down.
             if (up) builder.Triangle(centre, b, a);
             else builder.Triangle(centre, a, b);

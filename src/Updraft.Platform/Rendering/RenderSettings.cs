@@ -2,10 +2,10 @@ using Updraft.Platform.Hosting;
 
 namespace Updraft.Platform.Rendering;
 
-/// <summary>The current engine's global render settings (see <see cref="RenderWorld"/>).</summary>
+/// <summary>The current engine's ambient light, fog and sky (see <see cref="RenderEnvironment"/>).</summary>
 public static class RenderSettings
 {
-    private static RenderWorld World => Engine.Current.Rendering;
+    private static RenderEnvironment World => Engine.Current.Rendering.environment;
 
     public static Color ambientLight
     {
@@ -47,5 +47,12 @@ public static class RenderSettings
     {
         get => World.horizonColor;
         set => World.horizonColor = value;
+    }
+
+    /// <summary>The sky material; null for the gradient of <see cref="skyColor"/> and <see cref="horizonColor"/>.</summary>
+    public static Material? skybox
+    {
+        get => World.skybox;
+        set => World.skybox = value;
     }
 }

@@ -1,14 +1,17 @@
 namespace Updraft.Platform.Rendering;
 
 /// <summary>
-/// What an engine's drawing needs: the global settings (ambient light, fog, sky) and the enabled
-/// cameras, renderers, lights and particle systems, which register themselves while enabled and active.
+/// What an engine's drawing needs: the window size, the global settings (ambient light, fog, sky) and the
+/// enabled cameras, renderers, lights, terrains, projectors and particle systems, which register themselves
+/// while enabled and active.
 /// </summary>
 public sealed class RenderWorld
 {
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
+    private readonly List<Terrain> terrains = new();
+    private readonly List<Projector> projectors = new();
     private readonly List<ParticleSystem> particleSystems = new();
 
     internal RenderWorld()
@@ -20,26 +23,18 @@ public sealed class RenderWorld
 
     public int screenHeight = 720;
 
-    /// <summary>The light that reaches every surface from all around.</summary>
-    public Color ambientLight = new(0.2f, 0.2f, 0.2f);
-
-    /// <summary>Linear fog: surfaces fade into <see cref="fogColor"/> from <see cref="fogStartDistance"/>
-    /// to <see cref="fogEndDistance"/> metres from the camera.</summary>
-    public bool fog;
-
-    public Color fogColor = Color.gray;
-
-    public float fogStartDistance;
-
-    public float fogEndDistance = 300f;
-
-    /// <summary>The sky straight up; it blends into <see cref="horizonColor"/> at the horizon and below.</summary>
-    public Color skyColor = new(0.32f, 0.52f, 0.82f);
-
-    public Color horizonColor = new(0.72f, 0.82f, 0.92f);
+    /// <summary>Ambient light, fog and sky.</summary>
+    public RenderEnvironment environment = new();
 
     /// <summary>The enabled renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> meshRenderers => renderers;
+
+    /// <summary>The enabled lights, in the order they were enabled.</summary>
+    public IReadOnlyList<Light> enabledLights => lights;
+
+    public IReadOnlyList<Terrain> enabledTerrains => terrains;
+
+    public IReadOnlyList<Projector> enabledProjectors => projectors;
 
     /// <summary>The enabled particle systems, in no particular order.</summary>
     public IReadOnlyList<ParticleSystem> particles => particleSystems;
@@ -93,6 +88,14 @@ public sealed class RenderWorld
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(Terrain terrain) => terrains.Add(terrain);
+
+    internal void Remove(Terrain terrain) => terrains.Remove(terrain);
+
+    internal void Add(Projector projector) => projectors.Add(projector);
+
+    internal void Remove(Projector projector) => projectors.Remove(projector);
 
     internal void Add(ParticleSystem system) => particleSystems.Add(system);
 

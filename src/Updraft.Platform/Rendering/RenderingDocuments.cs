@@ -1,21 +1,35 @@
 using System.Text.Json;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Mathematics;
+using Updraft.Platform.Physics;
 
 namespace Updraft.Platform.Rendering;
 
 /// <summary>
 /// How documents write rendering values: a colour as <c>[r, g, b]</c> or <c>[r, g, b, a]</c> with each
 /// channel 0..1; a mesh as <c>{"primitive": "box"}</c> (box, cylinder, sphere or plane; one shared mesh
-/// per shape); a material as <c>{"color": [r, g, b, a]}</c>, white when the colour is left out.
+/// per shape); a material as <c>{"color": [r, g, b, a], "transparent": false, "colors": {"_Name": colour},
+/// "floats": {"_Name": number}, "texture": texture}</c>, every key optional; a texture as a grey noise pattern
+/// <c>{"noise": {"size": 64, "seed": 1, "features": 8, "contrast": 0.3}}</c> (size pixels square, that many noise
+/// features across, each pixel between 1 − contrast and 1, tiling seamlessly); a heightfield as noise hills
+/// <c>{"resolution": 257, "size": 4000, "seed": 1, "height": 300, "featureSize": 1500, "octaves": 5,
+/// "exponent": 1, "base": 0, "flats": [{"x": 500, "z": 500, "radius": 100, "height": 40, "blend": 200}]}</c>, where
+/// each flat levels the ground to its height within its radius and blends back into the hills over the
+/// next <c>blend</c> metres (one shared heightfield per distinct description).
 /// </summary>
 internal static class RenderingDocuments
 {
+    public const int MaxHeightfieldResolution = 4097;
+
     public static void Register(ComponentCatalog catalog)
     {
         catalog.RegisterValueReader(ReadColor);
         var primitives = new Dictionary<string, Mesh>(StringComparer.Ordinal);
         catalog.RegisterValueReader((json, context) => ReadMesh(json, context, primitives));
         catalog.RegisterValueReader(ReadMaterial);
+        catalog.RegisterValueReader(ReadTexture);
+        var heightfields = new Dictionary<string, Heightfield>(StringComparer.Ordinal);
+        catalog.RegisterValueReader((json, context) => ReadHeightfield(json, context, heightfields));
     }
 
     private static Color ReadColor(JsonElement json, ReadContext context)
@@ -46,7 +60,107 @@ internal static class RenderingDocuments
 
     private static Material ReadMaterial(JsonElement json, ReadContext context)
     {
-        context.CheckKeys(json, "color");
-        return new Material(context.ReadProperty(json, "color", Color.white));
+        context.CheckKeys(json, "color", "transparent", "colors", "floats", "texture");
+        var material = new Material(context.ReadProperty(json, "color", Color.white))
+        {
+            transparent = context.ReadProperty(json, "transparent", false),
+        };
+        if (json.TryGetProperty("texture", out _)) material.mainTexture = context.ReadProperty<Texture>(json, "texture");
+        foreach ((string name, Color value) in ReadNamed<Color>(json, "colors", context)) material.SetColor(name, value);
+        foreach ((string name, float value) in ReadNamed<float>(json, "floats", context)) material.SetFloat(name, value);
+        return material;
+    }
+
+    private static Texture ReadTexture(JsonElement json, ReadContext context)
+    {
+        context.CheckKeys(json, "noise");
+        JsonElement noise = json.TryGetProperty("noise", out JsonElement n) ? n : throw context.Error("missing required key 'noise'");
+        ReadContext at = context.Property("noise");
+        at.CheckKeys(noise, "size", "seed", "features", "contrast");
+        int size = at.ReadProperty(noise, "size", 64);
+        if (size is < 1 or > 1024) throw at.Property("size").Error($"a texture is 1..1024 pixels square, not {size}");
+        int features = at.ReadProperty(noise, "features", 8);
+        if (features < 1) throw at.Property("features").Error($"'features' is 1 or more, not {features}");
+        float contrast = at.ReadProperty(noise, "contrast", 0.3f);
+        if (contrast is < 0f or > 1f) throw at.Property("contrast").Error($"the contrast is 0..1, not {contrast}");
+
+        var pattern = new FractalNoise(at.ReadProperty(noise, "seed", 0), 3);
+        var texture = new Texture(size, size, Color.white) { name = "noise" };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float grey = 1f - contrast * Periodic(pattern, (float)x / size * features, (float)y / size * features, features);
+                texture.SetPixel(x, y, new Color(grey, grey, grey));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Noise that repeats every <paramref name="period"/> units on both axes: four samples blended across the seams.</summary>
+    private static float Periodic(FractalNoise noise, float x, float y, float period)
+    {
+        float u = x / period, v = y / period;
+        return noise.Sample(x, y) * (1f - u) * (1f - v) + noise.Sample(x - period, y) * u * (1f - v)
+             + noise.Sample(x, y - period) * (1f - u) * v + noise.Sample(x - period, y - period) * u * v;
+    }
+
+    private static List<(string, T)> ReadNamed<T>(JsonElement json, string key, ReadContext context)
+    {
+        var values = new List<(string, T)>();
+        if (!json.TryGetProperty(key, out JsonElement named)) return values;
+        ReadContext at = context.Property(key);
+        if (named.ValueKind != JsonValueKind.Object) throw at.Error($"expected an object of named values, found {ReadContext.Describe(named)}");
+        foreach (JsonProperty property in named.EnumerateObject())
+            values.Add((property.Name, at.ReadProperty<T>(named, property.Name)));
+        return values;
+    }
+
+    private static Heightfield ReadHeightfield(JsonElement json, ReadContext context, Dictionary<string, Heightfield> made)
+    {
+        context.CheckKeys(json, "resolution", "size", "seed", "height", "featureSize", "octaves", "exponent", "base", "flats");
+        string key = json.GetRawText();
+        if (made.TryGetValue(key, out Heightfield? shared)) return shared;
+
+        int resolution = context.ReadProperty<int>(json, "resolution");
+        if (resolution is < 2 or > MaxHeightfieldResolution)
+            throw context.Property("resolution").Error($"a heightfield has 2..{MaxHeightfieldResolution} samples per side, not {resolution}");
+        float size = Positive(json, "size", context, null);
+        float height = context.ReadProperty(json, "height", 0f);
+        if (height < 0f) throw context.Property("height").Error($"the hills' height is 0 or more, not {height}");
+        float featureSize = Positive(json, "featureSize", context, size / 4f);
+        int octaves = context.ReadProperty(json, "octaves", 5);
+        if (octaves is < 1 or > 12) throw context.Property("octaves").Error($"octaves are 1..12, not {octaves}");
+        float exponent = Positive(json, "exponent", context, 1f);
+        float floor = context.ReadProperty(json, "base", 0f);
+        HeightfieldFlat[] flats = context.ReadProperty(json, "flats", Array.Empty<HeightfieldFlat>());
+        for (int i = 0; i < flats.Length; i++)
+        {
+            ReadContext at = context.Property("flats").Item(i);
+            if (flats[i].radius < 0f) throw at.Property("radius").Error($"a flat's radius is 0 or more, not {flats[i].radius}");
+            if (flats[i].blend < 0f) throw at.Property("blend").Error($"a flat's blend is 0 or more, not {flats[i].blend}");
+        }
+
+        var noise = new FractalNoise(context.ReadProperty(json, "seed", 0), octaves);
+        var heights = new float[resolution * resolution];
+        float cell = size / (resolution - 1);
+        for (int z = 0; z < resolution; z++)
+            for (int x = 0; x < resolution; x++)
+            {
+                float h = floor + height * MathF.Pow(noise.Sample(x * cell / featureSize, z * cell / featureSize), exponent);
+                foreach (HeightfieldFlat flat in flats) h = flat.Apply(x * cell, z * cell, h);
+                heights[z * resolution + x] = h;
+            }
+
+        return made[key] = new Heightfield(resolution, size, heights);
+    }
+
+    private static float Positive(JsonElement json, string key, ReadContext context, float? fallback)
+    {
+        float value = fallback is float f ? context.ReadProperty(json, key, f) : context.ReadProperty<float>(json, key);
+        if (!(value > 0f)) throw context.Property(key).Error($"'{key}' is more than 0, not {value}");
+        return value;
     }
 }

@@ -11,7 +11,10 @@ public class DocumentErrorTests
         .Write("parts/cycle-a.json", "{ 'prefab': 'parts/cycle-b.json' }")
         .Write("parts/cycle-b.json", "{ 'name': 'B', 'children': [ { 'prefab': 'parts/cycle-a.json' } ] }")
         .Write("parts/broken.json", "{ 'name': 'Broken', 'components': [ { 'type': 'TestWing', 'span': 'wide' } ] }")
-        .Write("scenes/menu.json", "{ 'scene': 'Menu', 'objects': [] }");
+        .Write("scenes/menu.json", "{ 'scene': 'Menu', 'objects': [] }")
+        .Write("parts/group.json", "{ 'objects': [ { 'name': 'One' }, { 'name': 'Two' } ] }")
+        .Write("parts/group-cycle.json", "{ 'objects': [ { 'prefab': 'parts/group-cycle.json' } ] }")
+        .Write("parts/group-inner.json", "{ 'objects': [ { 'name': 'Inner', 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Outer' } } ] } ] }");
 
     private const string Wings =
         "'children': [ { 'name': 'Wings', 'children': [ { 'name': 'RightWing', 'components': [ { 'type': 'TestWing' } ] } ] } ]";
@@ -64,6 +67,9 @@ public class DocumentErrorTests
     [InlineData("{ 'name': 'A', 'name': 'B' }", "case.json", "$", "invalid JSON")]
     [InlineData("{ 'name': 'A', }", "case.json", "$", "invalid JSON at line 1")]
     [InlineData("{ 'scene': 'Menu', 'objects': [] }", "case.json", "$", "this is a scene document")]
+    // groups
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/group.json' } ] }", "parts/group.json", "$", "this is a group of objects; it can only be placed among a scene's or a group's objects")]
+    [InlineData("{ 'objects': [ { 'name': 'A' } ] }", "case.json", "$", "this is a group of objects")]
     // prefabs
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/cycle-a.json' } ] }", "parts/cycle-b.json", "$.children[0].prefab", "prefab cycle: parts/cycle-a.json -> parts/cycle-b.json -> parts/cycle-a.json")]
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': '../outside.json' } ] }", "case.json", "$.children[0].prefab", "prefab path '../outside.json' leaves the content root")]
@@ -107,6 +113,25 @@ public class DocumentErrorTests
         Assert.Equal(0, built.awakeCount);
         host.Step(2);
         Assert.Equal(0, built.awakeCount);
+    }
+
+    [Theory]
+    [InlineData("{ 'prefab': 'parts/group.json', 'position': [1, 0, 0] }", "scenes/case.json", "$.objects[0].position", "unknown key 'position'")]
+    [InlineData("{ 'prefab': 'parts/group-cycle.json' }", "parts/group-cycle.json", "$.objects[0].prefab", "prefab cycle: parts/group-cycle.json -> parts/group-cycle.json")]
+    [InlineData("{ 'prefab': 'parts/group-inner.json' }", "parts/group-inner.json", "$.objects[0].components[0].tail", "reference 'Outer': the group has no child named 'Outer'")]
+    public void A_misplaced_or_broken_group_adds_none_of_the_scene(string node, string file, string jsonPath, string reason)
+    {
+        using var host = new HeadlessHost();
+        using ContentFolder content = Parts();
+        content.Write("scenes/case.json", $"{{ 'scene': 'Case', 'objects': [ {node}, {{ 'name': 'Outer' }} ] }}");
+        var loader = new DocumentLoader(DocumentFixtures.Catalog(), content.Root);
+
+        var e = Assert.Throws<DocumentException>(() => loader.LoadScene("scenes/case.json"));
+
+        Assert.Equal(file, e.File);
+        Assert.Equal(jsonPath, e.JsonPath);
+        Assert.True(e.Reason.Contains(reason, StringComparison.Ordinal), e.Reason);
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
     }
 
     [Fact]

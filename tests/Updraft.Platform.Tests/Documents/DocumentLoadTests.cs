@@ -200,6 +200,36 @@ public sealed class DocumentLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_group_places_its_objects_as_roots_that_refer_to_each_other_and_that_the_scene_reaches_by_name()
+    {
+        using var host = new HeadlessHost();
+        content.Write("world/sheds.json", """
+            { 'objects': [ { 'name': 'Shed', 'components': [ { 'type': 'TestWing', 'span': 3 } ] },
+                           { 'prefab': 'world/yard.json' } ] }
+            """);
+        content.Write("world/yard.json", """
+            { 'objects': [ { 'name': 'Yard', 'position': [5, 0, 0], 'components': [ { 'type': 'TestAirframe', 'rightWing': { 'ref': 'Yard/Wing:TestWing' } } ],
+                             'children': [ { 'name': 'Wing', 'components': [ { 'type': 'TestWing' } ] } ] } ] }
+            """);
+        content.Write("scenes/farm.json", """
+            { 'scene': 'Farm', 'objects': [
+                { 'name': 'Tractor', 'components': [ { 'type': 'TestAirframe', 'rightWing': { 'ref': 'Shed:TestWing' }, 'tail': { 'ref': 'Yard/Wing' } } ] },
+                { 'prefab': 'world/sheds.json' } ] }
+            """);
+
+        IReadOnlyList<GameObject> roots = loader.LoadScene("scenes/farm.json");
+
+        Assert.Equal(new[] { "Tractor", "Shed", "Yard" }, roots.Select(r => r.name));
+        Assert.Equal(roots, SceneManager.GetActiveScene().GetRootGameObjects());
+        Assert.All(roots, r => Assert.True(r.activeInHierarchy));
+        var tractor = roots[0].GetComponent<TestAirframe>()!;
+        Assert.Same(roots[1].GetComponent<TestWing>(), tractor.rightWing);
+        Assert.Same(roots[2].transform.GetChild(0), tractor.tail);
+        Assert.Same(roots[2].transform.GetChild(0).GetComponent<TestWing>(), roots[2].GetComponent<TestAirframe>()!.rightWing);
+        Assert.Equal(new Vector3(5, 0, 0), roots[2].transform.position);
+    }
+
+    [Fact]
     public void An_object_loaded_under_a_parent_keeps_its_authored_pose_local_to_it()
     {
         using var host = new HeadlessHost();

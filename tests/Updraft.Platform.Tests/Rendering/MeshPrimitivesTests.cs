@@ -6,13 +6,14 @@ namespace Updraft.Platform.Tests.Rendering;
 public class MeshPrimitivesTests
 {
     // name, closed, volume (closed shapes) or area (the plane), bounds size; the round shapes are
-    // polygons of 24 sides, a little smaller than the true circle.
+    // polygons of 24 sides (the cone's of 8), a little smaller than the true circle.
     public static TheoryData<string, bool, float, Vector3> Shapes => new()
     {
         { "box", true, 1f, Vector3.One },
         { "cylinder", true, MathF.PI * 0.25f * 2f, new Vector3(1f, 2f, 1f) },
         { "sphere", true, 4f / 3f * MathF.PI * 0.125f, Vector3.One },
         { "plane", false, 100f, new Vector3(10f, 0f, 10f) },
+        { "cone", true, 2f * MathF.Sqrt(2f) * 0.25f / 3f, Vector3.One },
     };
 
     [Theory]

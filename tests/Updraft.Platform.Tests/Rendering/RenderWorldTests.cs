@@ -91,12 +91,40 @@ public class RenderWorldTests
         {
             RenderSettings.fog = true;
             RenderSettings.fogColor = Color.red;
-            Assert.True(first.Engine.Rendering.fog);
+            Assert.True(first.Engine.Rendering.environment.fog);
         }
 
         using var second = new HeadlessHost();
         Assert.False(RenderSettings.fog);
         Assert.Equal(Color.gray, RenderSettings.fogColor);
+    }
+
+    [Fact]
+    public void A_sky_material_gives_the_colours_it_sets_and_a_scene_hands_over_a_copy_of_its_settings()
+    {
+        using var host = new HeadlessHost();
+        var night = new Material();
+        night.SetColor(RenderEnvironment.HorizonColorProperty, Color.blue);
+        var scene = new GameObject("environment").AddComponent<SceneRenderSettings>();
+        Assert.NotSame(scene.settings, host.Engine.Rendering.environment);
+
+        RenderSettings.skybox = night;
+        RenderSettings.skyColor = Color.red;
+        Assert.Equal((Color.red, Color.blue), host.Engine.Rendering.environment.skyColors);
+        Assert.Null(scene.settings.skybox);
+    }
+
+    [Theory]
+    [InlineData(false, 5000f, 1f)]
+    [InlineData(true, 50f, 1f)]
+    [InlineData(true, 100f, 1f)]
+    [InlineData(true, 200f, 0.5f)]
+    [InlineData(true, 300f, 0f)]
+    [InlineData(true, 900f, 0f)]
+    public void Fog_hides_surfaces_linearly_from_its_start_to_its_end(bool fog, float distance, float visible)
+    {
+        var air = new RenderEnvironment { fog = fog, fogStartDistance = 100f, fogEndDistance = 300f };
+        Assert.Equal(visible, air.FogVisibility(distance), 4);
     }
 
     [Fact]

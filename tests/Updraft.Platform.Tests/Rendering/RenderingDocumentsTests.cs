@@ -1,5 +1,6 @@
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Tests.Documents;
@@ -46,18 +47,30 @@ public class RenderingDocumentsTests
     }
 
     [Theory]
-    [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'primitive': 'cube' } }", "$.components[0].mesh.primitive", "unknown primitive 'cube'; primitives: box, cylinder, plane, sphere")]
+    [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'primitive': 'cube' } }", "$.components[0].mesh.primitive", "unknown primitive 'cube'; primitives: box, cone, cylinder, plane, sphere")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'primitive': 'sphre' } }", "$.components[0].mesh.primitive", "unknown primitive 'sphre'; did you mean sphere?")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': { 'shape': 'box' } }", "$.components[0].mesh.shape", "unknown key 'shape'")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': {} }", "$.components[0].mesh", "missing required key 'primitive'")]
     [InlineData("{ 'type': 'MeshFilter', 'mesh': 'box' }", "$.components[0].mesh", "expected an object, found \"box\"")]
-    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colour': [1, 0, 0] } }", "$.components[0].material.colour", "unknown key 'colour'; did you mean color?")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colour': [1, 0, 0] } }", "$.components[0].material.colour", "unknown key 'colour'; did you mean color or colors?")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'color': [1, 0] } }", "$.components[0].material.color", "expected a colour [r, g, b] or [r, g, b, a], found an array")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'color': [1, 0, 0, 1, 1] } }", "$.components[0].material.color", "expected a colour [r, g, b] or [r, g, b, a], found an array")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'color': [1, 0, 'red'] } }", "$.components[0].material.color[2]", "expected a number, found \"red\"")]
     [InlineData("{ 'type': 'Light', 'color': [1, 1.5, 0] }", "$.components[0].color[1]", "a colour channel is 0..1, not 1.5")]
     [InlineData("{ 'type': 'Camera', 'clearColor': [-0.1, 0, 0] }", "$.components[0].clearColor[0]", "a colour channel is 0..1, not -0.1")]
     [InlineData("{ 'type': 'Camera', 'clearFlags': 'Sky' }", "$.components[0].clearFlags", "unknown CameraClearFlags 'Sky'; its names: Skybox, SolidColor, Depth")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'floats': [1] } }", "$.components[0].material.floats", "expected an object of named values, found an array")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colors': { '_Tint': 2 } } }", "$.components[0].material.colors._Tint", "expected a colour")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'noise': { 'contrast': 2 } } } }", "$.components[0].material.texture.noise.contrast", "the contrast is 0..1, not 2")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'noise': { 'size': 0 } } } }", "$.components[0].material.texture.noise.size", "a texture is 1..1024 pixels square, not 0")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': {} } }", "$.components[0].material.texture", "missing required key 'noise'")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'size': 100 } }", "$.components[0].heightfield", "missing required key 'resolution'")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 1, 'size': 100 } }", "$.components[0].heightfield.resolution", "a heightfield has 2..4097 samples per side, not 1")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 9, 'size': 0 } }", "$.components[0].heightfield.size", "'size' is more than 0, not 0")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 9, 'size': 10, 'octaves': 13 } }", "$.components[0].heightfield.octaves", "octaves are 1..12, not 13")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 9, 'size': 10, 'height': -1 } }", "$.components[0].heightfield.height", "the hills' height is 0 or more, not -1")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 9, 'size': 10, 'flats': [ { 'radius': -2 } ] } }", "$.components[0].heightfield.flats[0].radius", "a flat's radius is 0 or more, not -2")]
+    [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 9, 'size': 10, 'hills': 3 } }", "$.components[0].heightfield.hills", "unknown key 'hills'")]
     public void Bad_rendering_values_name_the_file_the_place_and_the_reason(string component, string jsonPath, string reason)
     {
         using var host = new HeadlessHost();
@@ -66,5 +79,48 @@ public class RenderingDocumentsTests
         Assert.Equal(("case.json", jsonPath), (e.File, e.JsonPath));
         Assert.StartsWith(reason, e.Reason);
         Assert.Empty(host.Engine.Rendering.meshRenderers);
+    }
+
+    [Fact]
+    public void Materials_carry_transparency_named_values_and_a_noise_texture_that_tiles()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        GameObject root = Load(content, """
+            { 'name': 'A', 'components': [ { 'type': 'MeshRenderer', 'material': {
+                'color': [1, 1, 1, 0.4], 'transparent': true, 'colors': { '_SkyColor': [0, 0, 1] }, 'floats': { '_Glossiness': 0.25 },
+                'texture': { 'noise': { 'size': 32, 'seed': 2, 'features': 4, 'contrast': 0.5 } } } } ] }
+            """);
+        Material material = root.GetComponent<MeshRenderer>()!.material!;
+        Assert.True(material.transparent);
+        Assert.Equal(Color.blue, material.GetColor("_SkyColor"));
+        Assert.Equal(0.25f, material.GetFloat("_Glossiness"));
+
+        Texture texture = material.mainTexture!;
+        Assert.Equal((32, 32), (texture.width, texture.height));
+        Assert.All(texture.pixels, p => Assert.InRange(p.r, 0.5f, 1f));
+        Assert.True(texture.pixels.Max(p => p.r) - texture.pixels.Min(p => p.r) > 0.1f, "the pattern shows");
+        // Seamless: the step across the wrap is no larger than steps inside the picture.
+        float Step(int x0, int x1, int y) => MathF.Abs(texture.GetPixel(x0, y).r - texture.GetPixel(x1, y).r);
+        float inside = Enumerable.Range(0, 32).Max(y => Enumerable.Range(0, 31).Max(x => Step(x, x + 1, y)));
+        float across = Enumerable.Range(0, 32).Max(y => Step(31, 0, y));
+        Assert.True(across <= inside * 1.5f, $"the wrap steps by {across}, the picture by at most {inside}");
+    }
+
+    [Fact]
+    public void Generated_heightfields_lie_within_their_hills_are_levelled_by_flats_and_are_shared_between_equal_descriptions()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        const string field = "{ 'resolution': 65, 'size': 640, 'seed': 4, 'height': 300, 'base': -50, 'flats': [ { 'x': 320, 'z': 320, 'radius': 40, 'height': 12, 'blend': 50 } ] }";
+        GameObject root = Load(content, $"{{ 'name': 'A', 'components': [ {{ 'type': 'Terrain', 'heightfield': {field} }}, {{ 'type': 'TerrainCollider', 'heightfield': {field} }} ] }}");
+        Heightfield drawn = root.GetComponent<Terrain>()!.heightfield!;
+        Assert.Same(drawn, root.GetComponent<TerrainCollider>()!.heightfield);
+        Assert.Equal((65, 640f), (drawn.resolution, drawn.size));
+        Assert.All(drawn.heights, h => Assert.InRange(h, -50f, 250f));
+        Assert.True(drawn.heights.Max() - drawn.heights.Min() > 50f, "there are hills");
+        // Samples 10 m apart: the middle (32, 32) and every sample within 30 m of it are level at 12 m.
+        for (int z = 30; z <= 34; z++)
+            for (int x = 30; x <= 34; x++) Assert.Equal(12f, drawn.heights[z * 65 + x]);
     }
 }

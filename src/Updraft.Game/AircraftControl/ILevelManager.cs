@@ -1,0 +1,33 @@
+using Updraft.Game.App;
+using Updraft.Platform.Audio;
+using Updraft.Platform.UI;
+using HostEngine = Updraft.Platform.Hosting.Engine;
+
+namespace Updraft.Game.AircraftControl;
+
+/// <summary>
+/// What the aircraft controller reads and drives of the in-level manager: the HUD's throttle, flaps and yaw
+/// sliders, the calibration screen, the crash sound and the brake and gear indicators. The manager puts itself
+/// in the engine's <see cref="HostEngine.Instances"/> as this type; scenes without one (the staging scene)
+/// fly without it.
+/// </summary>
+public interface ILevelManager
+{
+    InputSlider? enginePowerSlider { get; }
+
+    InputSlider? flapsSlider { get; }
+
+    InputSlider? yawSlider { get; }
+
+    /// <summary>While it is more than 0.95 opaque the pilot's tilt is taken even when input is not.</summary>
+    UIPanel? calibrateScreenPanel { get; }
+
+    AudioSource? crashSound { get; }
+
+    void UpdateBrakesUI();
+
+    void UpdateLandingGearUI();
+
+    /// <summary>The current engine's manager, if its scene has one.</summary>
+    static ILevelManager? current => HostEngine.Current.Instances.Get<ILevelManager>();
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Game.World;
+
+/// <summary>
+/// A runway or dirt strip: a level surface <see cref="length"/> by <see cref="width"/> metres centred on its
+/// object and running along the object's forward axis, its top at the object's height. When it wakes it
+/// gives its object a box collider a metre deep under the top, and a child "Surface" that draws it: paved
+/// with its markings, or dirt with edge markers, in <see cref="material"/>. The world's terrain levels the
+/// ground <see cref="GroundBelowTop"/> below the top under it and <see cref="shoulder"/> metres around it,
+/// blending back into the land over <see cref="blend"/> metres.
+/// </summary>
+public sealed class Runway : Behaviour, IAuthored
+{
+    /// <summary>How far the levelled ground lies under the runway's top, metres: enough to keep the two apart
+    /// on screen, little enough for a wheel rolling on from the grass.</summary>
+    public const float GroundBelowTop = 0.15f;
+
+    public float length = 1000f;
+
+    public float width = 30f;
+
+    /// <summary>Asphalt with markings; otherwise a dirt strip.</summary>
+    public bool paved = true;
+
+    public Color surfaceColor = new(0.25f, 0.25f, 0.26f);
+
+    public Color paintColor = new(0.92f, 0.92f, 0.9f);
+
+    /// <summary>The surface's material; its colour multiplies the surface and paint colours and its texture gives
+    /// the surface its grain.</summary>
+    public Material? material;
+
+    /// <summary>Level ground beyond the sides and ends, metres.</summary>
+    public float shoulder = 60f;
+
+    /// <summary>Metres over which the levelled ground blends back into the land.</summary>
+    public float blend = 300f;
+
+    /// <summary>The drawn surface, made when the runway wakes.</summary>
+    public Transform? surface { get; private set; }
+
+    /// <summary>The way the far end lies, degrees clockwise from +z seen from above (0 north, 90 east).</summary>
+    public float heading
+    {
+        get
+        {
+            Vector3 f = transform.forward;
+            float degrees = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            return degrees < 0f ? degrees + 360f : degrees;
+        }
+    }
+
+    /// <summary>The ground this runway levels, in world x and z.</summary>
+    internal RunwayFootprint footprint
+    {
+        get
+        {
+            Vector3 f = transform.forward;
+            var along = Vector2.Normalize(new Vector2(f.X, f.Z));
+            Vector3 centre = transform.position;
+            return new RunwayFootprint(new Vector2(centre.X, centre.Z), along, length / 2f + shoulder, width / 2f + shoulder, centre.Y - GroundBelowTop, blend);
+        }
+    }
+
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (!(length > 0f)) check.Reject(nameof(length), $"a runway is more than 0 m long, not {length}");
+        if (!(width > 0f)) check.Reject(nameof(width), $"a runway is more than 0 m wide, not {width}");
+        if (!(shoulder >= 0f)) check.Reject(nameof(shoulder), $"the shoulder is 0 m or more, not {shoulder}");
+        if (!(blend >= 0f)) check.Reject(nameof(blend), $"the blend is 0 m or more, not {blend}");
+    }
+
+    public override void Awake()
+    {
+        var box = gameObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(width, 1f, length);
+        box.center = new Vector3(0f, -0.5f, 0f);
+
+        var drawn = new GameObject("Surface") { layer = gameObject.layer };
+        drawn.transform.SetParent(transform, worldPositionStays: false);
+        List<PaintedRect> paint = RunwayMarkings.Layout(length, width, heading, paved);
+        drawn.AddComponent<MeshFilter>().mesh = RunwayMesh.Build(length, width, paint, surfaceColor, paintColor);
+        drawn.AddComponent<MeshRenderer>().material = material;
+        surface = drawn.transform;
+    }
+}

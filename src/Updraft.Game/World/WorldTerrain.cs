@@ -1,0 +1,102 @@
+using System.Numerics;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Game.World;
+
+/// <summary>
+/// Generates the world's ground when it wakes and hands it to the <see cref="Terrain"/> and
+/// <see cref="TerrainCollider"/> on its object: a square of <see cref="size"/> metres from the object's
+/// position with <see cref="resolution"/> samples a side. Land lies inside the <see cref="coastline"/>
+/// (world x and z), its edge meandering by some <see cref="coastWarp"/> metres; it rises from the beach
+/// towards <see cref="shoreHeight"/> and carries noise hills up to <see cref="hillHeight"/>, mountains where
+/// the broad ranges rise and low hills between them, that grow in over <see cref="hillRamp"/> metres inland. The sea floor falls away beyond the coast, steeply at first, to
+/// <see cref="shelfDepth"/> + <see cref="seaDepth"/> metres below the sea at height 0. Every one of
+/// <see cref="runways"/> levels the ground under and around it; the coast keeps its authored line within
+/// <see cref="calmRadius"/> metres of them.
+/// </summary>
+public sealed class WorldTerrain : Behaviour, IAuthored
+{
+    public const int MaxResolution = 4097;
+
+    public int resolution = 1025;
+
+    public float size = 40000f;
+
+    public int seed;
+
+    public float hillHeight = 1000f;
+
+    /// <summary>Metres across the largest hills.</summary>
+    public float featureSize = 9000f;
+
+    public int octaves = 7;
+
+    /// <summary>Above 1, broad valleys and steep peaks.</summary>
+    public float exponent = 1.7f;
+
+    /// <summary>Metres across the regions where the hills rise to mountains; between them lie low plains.</summary>
+    public float rangeSize = 25000f;
+
+    /// <summary>The land's outline, world x and z, as a closed polygon.</summary>
+    public Vector2[] coastline = [];
+
+    public float coastWarp = 500f;
+
+    /// <summary>Metres across the coast's meanders.</summary>
+    public float coastWarpSize = 3000f;
+
+    public float shoreHeight = 30f;
+
+    /// <summary>Metres inland over which the land rises most of the way to <see cref="shoreHeight"/>.</summary>
+    public float shoreWidth = 800f;
+
+    public float hillRamp = 3000f;
+
+    public float shelfDepth = 5f;
+
+    /// <summary>Metres out to sea over which the floor drops most of the way to <see cref="shelfDepth"/>.</summary>
+    public float shelfWidth = 40f;
+
+    public float seaDepth = 60f;
+
+    /// <summary>Metres out to sea at which the floor reaches its full depth.</summary>
+    public float deepWidth = 3000f;
+
+    public float calmRadius = 2000f;
+
+    public Runway[] runways = [];
+
+    /// <summary>The generated ground, once awake.</summary>
+    public Heightfield? heightfield { get; private set; }
+
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (resolution is < 2 or > MaxResolution) check.Reject(nameof(resolution), $"the ground has 2..{MaxResolution} samples a side, not {resolution}");
+        if (!(size > 0f)) check.Reject(nameof(size), $"the world is more than 0 m across, not {size}");
+        if (octaves is < 1 or > 12) check.Reject(nameof(octaves), $"octaves are 1..12, not {octaves}");
+        if (coastline.Length < 3) check.Reject(nameof(coastline), $"a coastline has 3 points or more, not {coastline.Length}");
+        foreach ((string field, float value) in new[]
+                 {
+                     (nameof(featureSize), featureSize), (nameof(exponent), exponent), (nameof(rangeSize), rangeSize), (nameof(coastWarpSize), coastWarpSize),
+                     (nameof(shoreWidth), shoreWidth), (nameof(hillRamp), hillRamp), (nameof(shelfWidth), shelfWidth), (nameof(deepWidth), deepWidth),
+                 })
+        {
+            if (!(value > 0f)) check.Reject(field, $"'{field}' is more than 0, not {value}");
+        }
+
+        for (int i = 0; i < runways.Length; i++)
+            if (runways[i] is null) check.Reject(nameof(runways), $"runway {i} is missing");
+    }
+
+    public override void Awake()
+    {
+        var footprints = new RunwayFootprint[runways.Length];
+        for (int i = 0; i < runways.Length; i++) footprints[i] = runways[i].footprint;
+        heightfield = new WorldHeights(this, footprints, transform.position).Build();
+        if (GetComponent<Terrain>() is Terrain terrain) terrain.heightfield = heightfield;
+        if (GetComponent<TerrainCollider>() is TerrainCollider collider) collider.heightfield = heightfield;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Updraft.Platform.Hosting;
+
+/// <summary>The current engine's device, for game code: what it is, its network, opening addresses and quitting.</summary>
+public static class Application
+{
+    private static IDevice Device => Engine.Current.Device;
+
+    public static DevicePlatform platform => Device.info.platform;
+
+    /// <summary>The English name of the system's language ("English", "German").</summary>
+    public static string systemLanguage => Device.info.systemLanguage;
+
+    public static NetworkReachability internetReachability => Device.internetReachability;
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system browser. Only absolute http and https addresses are
+    /// opened; anything else is refused with a warning, so a link can never start a program or open a file.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out Uri? address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Application.OpenURL: '{url}' is not an http or https address; not opened.");
+            return false;
+        }
+
+        Device.OpenURL(address);
+        return true;
+    }
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public static void Quit() => Device.Quit();
+}

@@ -1,0 +1,69 @@
+namespace Updraft.Platform.Input;
+
+/// <summary>
+/// Every binding of the game's controls, in one table: named axes, named buttons and the gamepad buttons that
+/// press keys. <see cref="CreateDefault"/> is the desktop's layout; a rebinding screen changes the entries.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string Pitch = "Pitch";
+    public const string Roll = "Roll";
+    public const string Yaw = "Yaw";
+    public const string Flaps = "Flaps";
+    public const string CameraZoom = "CameraZoom";
+    public const string Brake = "Brake";
+    public const string Gear = "Gear";
+    public const string Camera = "Camera";
+
+    public List<AxisBinding> axes { get; } = new();
+
+    public List<ButtonBinding> buttons { get; } = new();
+
+    public List<GamepadKeyBinding> gamepadKeys { get; } = new();
+
+    /// <summary>
+    /// Keyboard: arrows and W/S/A/D pitch and roll (up or W pushes the nose down, right or D rolls right),
+    /// Q/E yaw, F/V flaps (a lever: it stays where it is left), Space and LeftControl the throttle, B the brake,
+    /// G the gear, C the camera, +/− and the wheel zoom, Escape back. Gamepad: left stick pitch and roll,
+    /// right stick yaw and zoom, shoulders yaw, the direction pad's up and down flaps, right trigger throttle
+    /// up (Space), left trigger throttle down (LeftControl), bottom face button brake (B), left one gear (G),
+    /// top one camera (C), Back for back (Escape).
+    /// </summary>
+    public static InputBindings CreateDefault()
+    {
+        var table = new InputBindings();
+        table.axes.Add(new AxisBinding(Pitch)
+        {
+            positiveKeys = [KeyCode.UpArrow, KeyCode.W], negativeKeys = [KeyCode.DownArrow, KeyCode.S], gamepadAxis = GamepadAxis.LeftStickY,
+        });
+        table.axes.Add(new AxisBinding(Roll)
+        {
+            positiveKeys = [KeyCode.RightArrow, KeyCode.D], negativeKeys = [KeyCode.LeftArrow, KeyCode.A], gamepadAxis = GamepadAxis.LeftStickX,
+        });
+        table.axes.Add(new AxisBinding(Yaw)
+        {
+            positiveKeys = [KeyCode.E], negativeKeys = [KeyCode.Q], gamepadAxis = GamepadAxis.RightStickX,
+            positiveButtons = [GamepadButton.RightShoulder], negativeButtons = [GamepadButton.LeftShoulder],
+        });
+        table.axes.Add(new AxisBinding(Flaps)
+        {
+            positiveKeys = [KeyCode.F], negativeKeys = [KeyCode.V], positiveButtons = [GamepadButton.DPadUp], negativeButtons = [GamepadButton.DPadDown],
+            sensitivity = 1f, gravity = 0f, snap = false,
+        });
+        table.axes.Add(new AxisBinding(CameraZoom)
+        {
+            positiveKeys = [KeyCode.Equals, KeyCode.KeypadPlus], negativeKeys = [KeyCode.Minus, KeyCode.KeypadMinus],
+            gamepadAxis = GamepadAxis.RightStickY, wheelScale = 0.5f,
+        });
+        table.buttons.Add(new ButtonBinding(Brake, KeyCode.B));
+        table.buttons.Add(new ButtonBinding(Gear, KeyCode.G));
+        table.buttons.Add(new ButtonBinding(Camera, KeyCode.C));
+        table.gamepadKeys.Add(new GamepadKeyBinding(GamepadButton.RightTrigger, KeyCode.Space));
+        table.gamepadKeys.Add(new GamepadKeyBinding(GamepadButton.LeftTrigger, KeyCode.LeftControl));
+        table.gamepadKeys.Add(new GamepadKeyBinding(GamepadButton.FaceDown, KeyCode.B));
+        table.gamepadKeys.Add(new GamepadKeyBinding(GamepadButton.FaceLeft, KeyCode.G));
+        table.gamepadKeys.Add(new GamepadKeyBinding(GamepadButton.FaceUp, KeyCode.C));
+        table.gamepadKeys.Add(new GamepadKeyBinding(GamepadButton.Back, KeyCode.Escape));
+        return table;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Updraft.Platform.Rendering;
+
+/// <summary>The special values of <see cref="Screen.sleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    /// <summary>The screen never dims while the game runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>The system's own setting.</summary>
+    public const int SystemSetting = -2;
+}

@@ -1,0 +1,66 @@
+using Updraft.Game.AircraftControl;
+using Updraft.Game.Content;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.Tests.Documents;
+
+namespace Updraft.Game.Tests.AircraftControl;
+
+public sealed class AuthoringTests : IDisposable
+{
+    private readonly ContentFolder content = new();
+
+    public void Dispose() => content.Dispose();
+
+    private const string ArcadeParts = "'arcadeAeroFoil': { 'ref': 'Profile:Aerofoil' }, 'aracadeReferenceWing': { 'ref': 'Wing:Wing' }";
+
+    /// <summary>An aircraft with a body (unless left out) and an aerofoil, a wing and three bare parts, its controller given <paramref name="fields"/>.</summary>
+    private GameObject Load(string fields, bool body = true) =>
+        GameContent.CreateLoader(content.Write("plane.json", $$"""
+            { 'name': 'Plane', 'components': [ {{(body ? "{ 'type': 'Rigidbody' }, " : "")}}{ 'type': 'AircraftController', {{fields}} } ],
+              'children': [
+                { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
+                { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },
+                { 'name': 'Leg' }, { 'name': 'Door' }, { 'name': 'Up' } ] }
+            """).Root).LoadObject("plane.json");
+
+    [Fact]
+    public void A_complete_controller_loads_without_a_word()
+    {
+        using var host = new HeadlessHost();
+        GameObject plane = Load(ArcadeParts + ", 'landingGearTransforms': [{ 'ref': 'Leg' }, null], 'targetLandingGearTransforms': [{ 'ref': 'Up' }, null]");
+        Assert.NotNull(plane.GetComponent<AircraftController>());
+        Assert.Empty(host.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("'aracadeReferenceWing': { 'ref': 'Wing:Wing' }", true, "arcadeAeroFoil: the arcade model needs the lift and drag curves of an aerofoil")]
+    [InlineData("'arcadeAeroFoil': { 'ref': 'Profile:Aerofoil' }", true, "aracadeReferenceWing: the arcade model needs the wing whose angle of attack it reads")]
+    [InlineData(ArcadeParts, false, "thisRigidbody: the aircraft controller needs the aircraft's Rigidbody on its object or here")]
+    [InlineData(ArcadeParts + ", 'landingGearDoorTransforms': [{ 'ref': 'Door' }, { 'ref': 'Leg' }], 'targetLandingGearDoorTransforms': [{ 'ref': 'Up' }]", true,
+        "targetLandingGearDoorTransforms: 1 target poses for 2 moving parts: every part needs one")]
+    public void A_controller_missing_what_it_flies_with_does_not_load(string fields, bool body, string reason)
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load(fields, body));
+        Assert.Equal($"plane.json: $.components[{(body ? 1 : 0)}].{reason}", error.Message);
+    }
+
+    [Fact]
+    public void A_rewind_of_no_steps_is_raised_to_one_with_a_warning()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(1, Load(ArcadeParts + ", 'rewindSteps': 0").GetComponent<AircraftController>()!.rewindSteps);
+        Assert.Equal(new[] { "plane.json: $.components[1].rewindSteps: 0 is below 1: set to 1" }, host.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_slider_without_travel_does_not_load()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => GameContent.CreateLoader(content.Write("slider.json",
+            "{ 'name': 'Slider', 'components': [ { 'type': 'InputSlider', 'swing': 0 } ] }").Root).LoadObject("slider.json"));
+        Assert.Equal("slider.json: $.components[0].swing: the handle's half travel must be more than 0, not 0", error.Message);
+    }
+}
