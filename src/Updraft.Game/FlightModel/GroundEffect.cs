@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 
@@ -41,7 +42,9 @@ public sealed class GroundEffect : AircraftAttachment
     internal Vector3 RayDirection() => Vector3.Transform(RayCastAxis, transform.rotation);
 
     /// <summary>The two multipliers for a section centred at <paramref name="centre"/> with the mean of its root and
-    /// tip chords <paramref name="chord"/>, searched for along <paramref name="direction"/>.</summary>
+    /// tip chords <paramref name="chord"/>, searched for along <paramref name="direction"/>. Kept out of its
+    /// callers' loops: taken in whole with the ray query, it would crowd out their own arithmetic.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void GetCoefficients(Vector3 centre, float chord, Vector3 direction, out float clMultiplier, out float cdMultiplier)
     {
         clMultiplier = 1f;

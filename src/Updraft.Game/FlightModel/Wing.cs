@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -64,6 +65,7 @@ public sealed class Wing : AircraftAttachment
 
     // The sections' shapes in the object's frame, and what they were made from.
     private SectionShape[] shapes = [];
+    private GroundFactors[] groundFactors = [];
     private Outline? shapedOutline;
     private Bend shapedBend;
 
@@ -93,7 +95,6 @@ public sealed class Wing : AircraftAttachment
         bool applyForces = contributeForce && !(status?.crashed ?? false);
         ControlSurface? surface = AttachedControlSurface;
         GroundEffect? groundEffect = AttachedGroundEffect;
-        Vector3 searchDirection = groundEffect?.RayDirection() ?? Vector3.Zero;
         UpdateSectionShapes(surface);
         Transform t = transform;
         Vector3 position = t.position;
@@ -102,13 +103,14 @@ public sealed class Wing : AircraftAttachment
         // the body exactly as each force at its lift point plus each section's moment would.
         Vector3 totalForce = Vector3.Zero, totalTorque = Vector3.Zero;
         int count = SectionCount, lastBent = -1;
+        if (groundEffect is not null) SeekGround(groundEffect, position, turn);
+
         for (int i = 0; i < count; i++)
         {
             ref readonly SectionShape shape = ref shapes[i];
             if (shape.bent) lastBent = i;
-            float clMultiplier = 1f, cdMultiplier = 1f;
-            groundEffect?.GetCoefficients(position + Vector3.TransformNormal(shape.centre, turn), shape.edgeChord, searchDirection, out clMultiplier, out cdMultiplier);
-            (Vector3 force, Vector3 torque) = SectionForces(i, shape, position, turn, clMultiplier, cdMultiplier, air);
+            GroundFactors factors = groundEffect is null ? GroundFactors.None : groundFactors[i];
+            (Vector3 force, Vector3 torque) = SectionForces(i, shape, position, turn, factors.cl, factors.cd, air);
             totalForce += force;
             totalTorque += torque;
         }
@@ -126,10 +128,27 @@ public sealed class Wing : AircraftAttachment
     }
 
     /// <summary>
+    /// Every section's ground-effect multipliers, sought before the force pass so that the pass, which the compiler
+    /// takes in whole, is left with few calls out and room for its own arithmetic.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SeekGround(GroundEffect groundEffect, Vector3 position, in Matrix4x4 turn)
+    {
+        Vector3 direction = groundEffect.RayDirection();
+        for (int i = 0; i < SectionCount; i++)
+        {
+            ref readonly SectionShape shape = ref shapes[i];
+            ref GroundFactors factors = ref groundFactors[i];
+            groundEffect.GetCoefficients(position + Vector3.TransformNormal(shape.centre, turn), shape.edgeChord, direction, out factors.cl, out factors.cd);
+        }
+    }
+
+    /// <summary>
     /// The aerodynamic force on section <paramref name="i"/>, shaped as <paramref name="shape"/> in the object's frame
     /// (at <paramref name="position"/>, turned by <paramref name="turn"/>), and its torque about the centre of mass,
     /// moment included; the ground effect's multipliers scale the lift and drag coefficients.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (Vector3 force, Vector3 torque) SectionForces(int i, in SectionShape shape, Vector3 position, in Matrix4x4 turn, float clMultiplier, float cdMultiplier, in StepAir air)
     {
         Vector3 chordDirection = Vector3.TransformNormal(shape.chordDirection, turn);
@@ -195,7 +214,11 @@ public sealed class Wing : AircraftAttachment
         shapedOutline = outline;
         shapedBend = bend;
         int count = Math.Max(0, SectionCount);
-        if (shapes.Length != count) shapes = new SectionShape[count];
+        if (shapes.Length != count)
+        {
+            shapes = new SectionShape[count];
+            groundFactors = new GroundFactors[count];
+        }
 
         // The corners in the object's frame, as the geometry update places them in the world.
         Vector3 scale = outline.scale;
@@ -229,6 +252,7 @@ public sealed class Wing : AircraftAttachment
     /// on a mirrored wing, whose span runs the other way). A section too small to have a normal counts as met
     /// from below.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AirMeetsFromAbove(Vector3 chordDirection, Vector3 spanVector, Vector3 flowDirection, bool mirrored)
     {
         // The test needs only the normal's sign, so it skips the normalising: n = (k × e)/|k × e| with e = span/|span|,
@@ -310,6 +334,15 @@ public sealed class Wing : AircraftAttachment
             rotating = angularVelocity.LengthSquared() > EpsilonSquared;
         }
     }
+
+    /// <summary>A section's ground-effect multipliers on its lift and drag coefficients.</summary>
+    private struct GroundFactors
+    {
+        public static readonly GroundFactors None = new() { cl = 1f, cd = 1f };
+
+        public float cl, cd;
+    }
+
     /// <summary>What the sections' shapes are made from, apart from a control surface's bend.</summary>
     private readonly record struct Outline(Vector3 scale, float tipWidth, float tipSweep, float tipAngle, float liftLine, int sections, ControlSurface? surface);
 

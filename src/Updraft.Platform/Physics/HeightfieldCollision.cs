@@ -20,6 +20,9 @@ internal sealed class HeightfieldCollision
     /// <summary>Cells per side of a square at each level, coarse to fine; the last level is the cells.</summary>
     private static readonly int[] Spans = { 64, 16, 4, 1 };
 
+    /// <summary>Each level's span as a power of two, so that a cell index becomes a square's by a shift.</summary>
+    private static readonly int[] SpanShifts = Spans.Select(span => BitOperations.Log2((uint)span)).ToArray();
+
     /// <summary>The level whose squares sphere casts test before their cells.</summary>
     private const int BlockLevel = 1;
 
@@ -158,10 +161,10 @@ internal sealed class HeightfieldCollision
         int z0 = ClampIndex(from.Z / cell, cells), z1 = ClampIndex(to.Z / cell, cells);
         for (int level = Spans.Length - 1; level >= 0; level--)
         {
-            int span = Spans[level];
-            squareX = x0 / span;
-            squareZ = z0 / span;
-            if (squareX == x1 / span && squareZ == z1 / span) return level;
+            int shift = SpanShifts[level];
+            squareX = x0 >> shift;
+            squareZ = z0 >> shift;
+            if (squareX == x1 >> shift && squareZ == z1 >> shift) return level;
         }
 
         squareX = squareZ = 0;
