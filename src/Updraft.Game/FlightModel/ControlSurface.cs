@@ -78,14 +78,24 @@ public sealed class ControlSurface : AircraftAttachment, IAuthored
     /// </summary>
     public void ModifyWingGeometry(int sectionIndex, ref Vector3 pointA, ref Vector3 pointB, ref Vector3 pointC, ref Vector3 pointD)
     {
-        if ((uint)sectionIndex >= (uint)AffectedSections.Length || !AffectedSections[sectionIndex]) return;
-        Vector3 rootHinge = pointD + (pointA - pointD) * RootHingeDistanceFromTrailingEdge;
-        Vector3 tipHinge = pointC + (pointB - pointC) * TipHingeDistanceFromTrailingEdge;
-        WingRootAileronHingePos = rootHinge;
-        WingTipAileronHingePos = tipHinge;
+        if (!Bends(sectionIndex)) return;
+        (WingRootAileronHingePos, WingTipAileronHingePos) = Hinges(pointA, pointB, pointC, pointD);
+        (pointC, pointD) = BendTrailingEdge(pointA, pointB, pointC, pointD);
+    }
+
+    /// <summary>Section <paramref name="sectionIndex"/> is flagged (sections past the flags are not).</summary>
+    internal bool Bends(int sectionIndex) => SectionFlags.IsSet(AffectedSections, sectionIndex);
+
+    /// <summary>A section's hinge line: its root-side and tip-side ends, on the edges D–A and C–B.</summary>
+    internal (Vector3 root, Vector3 tip) Hinges(Vector3 pointA, Vector3 pointB, Vector3 pointC, Vector3 pointD)
+        => (pointD + (pointA - pointD) * RootHingeDistanceFromTrailingEdge, pointC + (pointB - pointC) * TipHingeDistanceFromTrailingEdge);
+
+    /// <summary>The trailing-edge corners C and D of a flagged section swung about its hinge line, which is kept.</summary>
+    internal (Vector3 pointC, Vector3 pointD) BendTrailingEdge(Vector3 pointA, Vector3 pointB, Vector3 pointC, Vector3 pointD)
+    {
+        (Vector3 rootHinge, Vector3 tipHinge) = Hinges(pointA, pointB, pointC, pointD);
         Quaternion turn = HingeTurn(tipHinge - rootHinge);
-        pointD = rootHinge + Vector3.Transform(pointD - rootHinge, turn);
-        pointC = tipHinge + Vector3.Transform(pointC - tipHinge, turn);
+        return (tipHinge + Vector3.Transform(pointC - tipHinge, turn), rootHinge + Vector3.Transform(pointD - rootHinge, turn));
     }
 
     /// <summary>Keeps the deflection within 0..90 degrees and the hinges on the chord, and gives the wing on this

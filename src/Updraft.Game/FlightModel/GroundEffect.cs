@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 
@@ -32,14 +33,25 @@ public sealed class GroundEffect : AircraftAttachment
     /// C, D (trailing edge, tip side first); both 1 with no surface within <see cref="Wingspan"/>.</summary>
     public void GetGroundEffectCoefficients(Vector3 pointA, Vector3 pointB, Vector3 pointC, Vector3 pointD, out float clMultiplier, out float cdMultiplier)
     {
+        Vector3 centre = ((pointA + pointD) * 0.5f + (pointB + pointC) * 0.5f) * 0.5f;
+        float chord = (Vector3.Distance(pointA, pointD) + Vector3.Distance(pointB, pointC)) * 0.5f;
+        GetCoefficients(centre, chord, RayDirection(), out clMultiplier, out cdMultiplier);
+    }
+
+    /// <summary>The world direction of the search, as the object is turned now.</summary>
+    internal Vector3 RayDirection() => Vector3.Transform(RayCastAxis, transform.rotation);
+
+    /// <summary>The two multipliers for a section centred at <paramref name="centre"/> with the mean of its root and
+    /// tip chords <paramref name="chord"/>, searched for along <paramref name="direction"/>. Kept out of its
+    /// callers' loops: taken in whole with the ray query, it would crowd out their own arithmetic.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal void GetCoefficients(Vector3 centre, float chord, Vector3 direction, out float clMultiplier, out float cdMultiplier)
+    {
         clMultiplier = 1f;
         cdMultiplier = 1f;
-        Vector3 centre = ((pointA + pointD) * 0.5f + (pointB + pointC) * 0.5f) * 0.5f;
-        Vector3 direction = Vector3.Transform(RayCastAxis, transform.rotation);
         if (direction == Vector3.Zero) return;
         if (!Physics.Raycast(centre, direction, out RaycastHit hit, Wingspan, RayCastLayers)) return;
 
-        float chord = (Vector3.Distance(pointA, pointD) + Vector3.Distance(pointB, pointC)) * 0.5f;
         float facing = Math.Clamp(-Vector3.Dot(direction, hit.normal), 0f, 1f);
         float chordHeight = 1f - (1f - Math.Clamp(hit.distance / chord, 0f, 1f)) * facing;
         float spanHeight = 1f - (1f - Math.Clamp(hit.distance / Wingspan, 0f, 1f)) * facing;

@@ -22,5 +22,5 @@ public sealed class PropWash : AircraftAttachment, IAuthored
     public void CheckAuthoring(AuthoringCheck check) => SectionFlags.SizeToWing(this, ref AffectedSections, nameof(AffectedSections), check);
 
     /// <summary>Section <paramref name="sectionIndex"/> is flagged (sections past the flags are not).</summary>
-    internal bool Affects(int sectionIndex) => (uint)sectionIndex < (uint)AffectedSections.Length && AffectedSections[sectionIndex];
+    internal bool Affects(int sectionIndex) => SectionFlags.IsSet(AffectedSections, sectionIndex);
 }

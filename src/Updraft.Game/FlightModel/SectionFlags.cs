@@ -17,4 +17,7 @@ internal static class SectionFlags
         check.Warn(fieldName, $"{flags?.Length ?? 0} flags for a wing of {sections} sections: replaced by {sections} unset flags");
         flags = new bool[sections];
     }
+
+    /// <summary>Section <paramref name="sectionIndex"/>'s flag; sections past the flags are not flagged.</summary>
+    public static bool IsSet(bool[] flags, int sectionIndex) => (uint)sectionIndex < (uint)flags.Length && flags[sectionIndex];
 }

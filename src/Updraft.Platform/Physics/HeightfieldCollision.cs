@@ -9,8 +9,9 @@ namespace Updraft.Platform.Physics;
 
 /// <summary>
 /// A terrain collider at run time. Queries walk the grid from coarse to fine: squares of 64, 16 and 4 cells
-/// whose highest point the ray stays above are skipped whole, then cells, then each cell's two triangles. Bodies meet the same triangles
-/// through the physics library, which is given only those under and around each moving body, step by step.
+/// whose highest point the ray stays above are skipped whole, then cells, then each cell's two triangles; a ray
+/// starts at the smallest square that holds all of it. Bodies meet the same triangles through the physics
+/// library, which is given only those under and around each moving body, step by step.
 /// Cell (i, j) spans x from i to i+1 cells and z from j to j+1, split along its diagonal from (i, j) to
 /// (i+1, j+1).
 /// </summary>
@@ -18,6 +19,9 @@ internal sealed class HeightfieldCollision
 {
     /// <summary>Cells per side of a square at each level, coarse to fine; the last level is the cells.</summary>
     private static readonly int[] Spans = { 64, 16, 4, 1 };
+
+    /// <summary>Each level's span as a power of two, so that a cell index becomes a square's by a shift.</summary>
+    private static readonly int[] SpanShifts = Spans.Select(span => BitOperations.Log2((uint)span)).ToArray();
 
     /// <summary>The level whose squares sphere casts test before their cells.</summary>
     private const int BlockLevel = 1;
@@ -139,7 +143,32 @@ internal sealed class HeightfieldCollision
         normal = default;
         Vector3 p = worldOrigin - origin;
         if (!Clip(p, direction, new Vector3(0f, lowest, 0f), new Vector3(size, highest, size), maxDistance, out float t0, out float t1)) return false;
-        return Walk(0, 0, 0, levelCount[0], levelCount[0], p, direction, t0, t1, maxDistance, ref distance, ref normal);
+        int level = FinestLevelHolding(p + direction * t0, p + direction * t1, out int squareX, out int squareZ);
+        if (level < 0) return Walk(0, 0, 0, levelCount[0], levelCount[0], p, direction, t0, t1, maxDistance, ref distance, ref normal);
+        if (level == Spans.Length - 1) return HitInCell(squareX, squareZ, p, direction, maxDistance, ref distance, ref normal);
+        return Walk(level, squareX, squareZ, 1, 1, p, direction, t0, t1, maxDistance, ref distance, ref normal);
+    }
+
+    /// <summary>
+    /// The finest level with one square that holds both ends of a ray's part over the grid (and that square), or
+    /// −1 when no square does. Most rays are short (wheels, ground effect, altitude probes) and stay within a
+    /// cell or a few: the walk from the top would only step down through the squares holding them, so it starts
+    /// at this one square instead and skips the grid set-up and bound tests of the coarser levels.
+    /// </summary>
+    private int FinestLevelHolding(Vector3 from, Vector3 to, out int squareX, out int squareZ)
+    {
+        int x0 = ClampIndex(from.X / cell, cells), x1 = ClampIndex(to.X / cell, cells);
+        int z0 = ClampIndex(from.Z / cell, cells), z1 = ClampIndex(to.Z / cell, cells);
+        for (int level = Spans.Length - 1; level >= 0; level--)
+        {
+            int shift = SpanShifts[level];
+            squareX = x0 >> shift;
+            squareZ = z0 >> shift;
+            if (squareX == x1 >> shift && squareZ == z1 >> shift) return level;
+        }
+
+        squareX = squareZ = 0;
+        return -1;
     }
 
     /// <summary>The ray's first hit within squares of one level (a range of them, in that level's indices).</summary>
@@ -159,22 +188,28 @@ internal sealed class HeightfieldCollision
                 continue;
             }
 
-            bool found = false;
-            for (int k = 0; k < 2; k++)
-            {
-                Corners(x, z, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
-                if (RayTriangle(p, d, a, b, c, out float t, out Vector3 n) && t <= maxDistance && (!found || t < distance))
-                {
-                    found = true;
-                    distance = t;
-                    normal = n;
-                }
-            }
-
-            if (found) return true;
+            if (HitInCell(x, z, p, d, maxDistance, ref distance, ref normal)) return true;
         }
 
         return false;
+    }
+
+    /// <summary>The ray's nearer hit on cell (x, z)'s two triangles within <paramref name="maxDistance"/>.</summary>
+    private bool HitInCell(int x, int z, Vector3 p, Vector3 d, float maxDistance, ref float distance, ref Vector3 normal)
+    {
+        bool found = false;
+        for (int k = 0; k < 2; k++)
+        {
+            Corners(x, z, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+            if (RayTriangle(p, d, a, b, c, out float t, out Vector3 n) && t <= maxDistance && (!found || t < distance))
+            {
+                found = true;
+                distance = t;
+                normal = n;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>The first hit of a sphere swept along a unit direction, ignoring triangles it starts in.</summary>

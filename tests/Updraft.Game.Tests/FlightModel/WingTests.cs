@@ -215,6 +215,60 @@ public class WingTests
         Assert.True((deflected.Y - level.Y) * change > 0.5f * tilt / 5f * level.Y, $"Lift went from {level.Y} to {deflected.Y} N.");
     }
 
+    /// <summary>The tunnel's wing with a 20-degree aileron over its outer four sections (held on another object when
+    /// not <paramref name="surfaceOnWing"/>), blown at 5 degrees for two steps: the second step's force and torque,
+    /// and the surface's hinge line then, from the body's position.</summary>
+    private static (Vector3 force, Vector3 torque, Vector3 rootHinge, Vector3 tipHinge) BlowRigged(Action<Wing, ControlSurface>? changeBetweenSteps, Action<Wing, ControlSurface>? changeFirst = null, bool surfaceOnWing = true)
+    {
+        using var host = new HeadlessHost(Step);
+        var tunnel = new Tunnel();
+        var surface = (surfaceOnWing ? tunnel.Wing.gameObject : new GameObject("elsewhere")).AddComponent<ControlSurface>();
+        surface.AffectedSections = Enumerable.Range(0, 10).Select(i => i >= 6).ToArray();
+        surface.CurrentDeflection = 20f;
+        changeFirst?.Invoke(tunnel.Wing, surface);
+        host.Step();
+        tunnel.Blow(host, FromBelow(5f));
+        changeBetweenSteps?.Invoke(tunnel.Wing, surface);
+        Vector3 bodyPosition = tunnel.Body.position;
+        (Vector3 force, Vector3 torque) = tunnel.Blow(host, FromBelow(5f));
+        return (force, torque, surface.WingRootAileronHingePos - bodyPosition, surface.WingTipAileronHingePos - bodyPosition);
+    }
+
+    [Theory]
+    [InlineData("scale")]
+    [InlineData("tip width")]
+    [InlineData("tip angle")]
+    [InlineData("sections")]
+    [InlineData("flag")]
+    [InlineData("hinges")]
+    [InlineData("deflection")]
+    [InlineData("no surface")]
+    public void A_wing_changed_between_steps_pushes_as_one_built_that_way(string change)
+    {
+        Action<Wing, ControlSurface> apply = change switch
+        {
+            "scale" => (wing, _) => wing.transform.localScale = new Vector3(8f, 0.1f, 2.2f),
+            "tip width" => (wing, _) => wing.WingTipWidthZeroToOne = 0.5f,
+            "tip angle" => (wing, _) => wing.WingTipAngle = -4f,
+            "sections" => (wing, _) => wing.SectionCount = 7,
+            "flag" => (_, surface) => surface.AffectedSections[2] = true,
+            "hinges" => (_, surface) => surface.RootHingeDistanceFromTrailingEdge = surface.TipHingeDistanceFromTrailingEdge = 0.5f,
+            "deflection" => (_, surface) => surface.CurrentDeflection = -10f,
+            _ => (wing, _) => wing.AttachedControlSurface = null,
+        };
+        var unchanged = BlowRigged(null);
+        var changed = BlowRigged(apply);
+        var builtSo = BlowRigged(null, apply, surfaceOnWing: change != "no surface");
+
+        Assert.True(Vector3.Distance(unchanged.force, changed.force) > 100f, $"The change moved the force only from {unchanged.force} to {changed.force} N.");
+        Near.Equal(builtSo.force, changed.force, 0.05f);
+        Near.Equal(builtSo.torque, changed.torque, 0.05f);
+        // A detached surface's hinge line is no longer kept up.
+        if (change == "no surface") return;
+        Near.Equal(builtSo.rootHinge, changed.rootHinge, 1e-5f);
+        Near.Equal(builtSo.tipHinge, changed.tipHinge, 1e-5f);
+    }
+
     [Fact]
     public void Air_along_the_span_makes_no_force()
     {

@@ -95,6 +95,32 @@ public class QueryTests
         Assert.False(PhysicsQueries.Raycast(origin, new Vector3(dx, dy, dz), 1000f, ~(1 << terrain.gameObject.layer)));
     }
 
+    /// <summary>Short rays from 2 m above the slope (cells 6.25 m; x = 0 and z = 0 are edges of cells and of
+    /// squares of every size, x = 25 of cells and of 4-cell squares): within one cell, across a cell's edge along x and along z,
+    /// across a 4-cell square's edge, across the corner of the largest squares, and one that stops short.</summary>
+    [Theory]
+    [InlineData(3.1f, 3.1f, 0f, -1f, 0f, 1.5f, true)]
+    [InlineData(6f, 3f, 1f, -1f, 0f, 1.5f, true)]
+    [InlineData(3f, 6f, 0f, -1f, 1f, 1.5f, true)]
+    [InlineData(24.5f, 10f, 1f, -1f, 0f, 1.5f, true)]
+    [InlineData(-0.5f, -0.5f, 1f, -1f, 1f, 1.5f, true)]
+    [InlineData(3.1f, 3.1f, 0f, -1f, 0f, 0.9f, false)]
+    public void A_short_ray_meets_the_terrain_only_within_its_reach(float x, float z, float dx, float dy, float dz, float reachOverDistance, bool hits)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        TerrainCollider terrain = Scenery.Terrain(Slope);
+        var origin = new Vector3(x, Slope(x, z) + 2f, z);
+        Vector3 direction = Vector3.Normalize(new Vector3(dx, dy, dz));
+        // Where the ray meets the plane y = 3 + 0.1 x + 0.05 z.
+        float distance = (Slope(origin.X, origin.Z) - origin.Y) / (direction.Y - 0.1f * direction.X - 0.05f * direction.Z);
+
+        Assert.Equal(hits, PhysicsQueries.Raycast(origin, direction, out RaycastHit hit, distance * reachOverDistance));
+        if (!hits) return;
+        Assert.Same(terrain, hit.collider);
+        Assert.Equal(distance, hit.distance, 0.001f);
+        Assert.Equal(Slope(hit.point.X, hit.point.Z), hit.point.Y, 0.001f);
+    }
+
     [Fact]
     public void A_sphere_swept_down_onto_the_terrain_stops_where_it_touches_the_slope()
     {
