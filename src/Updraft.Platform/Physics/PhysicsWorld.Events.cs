@@ -170,7 +170,11 @@ public sealed partial class PhysicsWorld
 
         foreach ((int, int) key in staleOverlaps) overlaps.Remove(key);
         staleOverlaps.Clear();
-        foreach (Rigidbody b in bodies) b.sweepStart = b.jitter!.Position.ToN();
+        foreach (Rigidbody b in bodies)
+        {
+            b.sweepStart = b.jitter!.Position.ToN();
+            b.sweptBefore = true;
+        }
 
         for (int i = 0; i < triggerEvents.Count; i++)
         {

@@ -131,6 +131,49 @@ public class EventTests
         Assert.InRange(witness.triggers[1].step - witness.triggers[0].step, stepsInside - 1, stepsInside + 1);
     }
 
+    /// <summary>Sets its body's mass up when it wakes (which builds the body's shapes where it was switched on) and puts
+    /// the body at its start when it starts, before the body's first physics step, as an aircraft switched on at
+    /// its prefab's pose does.</summary>
+    private sealed class Placer : Behaviour
+    {
+        public Vector3 start;
+        public bool byBody;
+
+        public override void Awake() => GetComponent<Rigidbody>()!.inertiaTensor = new Vector3(0.1f);
+
+        public override void Start()
+        {
+            if (byBody) GetComponent<Rigidbody>()!.position = start;
+            else transform.position = start;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 40f, 0f, 0)] // switched on inside the gate, moved 20 m above it
+    [InlineData(true, 0f, 40f, 0f, 0)]
+    [InlineData(false, 30f, 20f, -10f, 0)] // switched on past the gate, moved before it: the way between crosses it
+    [InlineData(true, 30f, 20f, -10f, 0)]
+    [InlineData(false, -60f, 20f, 0f, 1)] // switched on 60 m before the gate, moved into it
+    [InlineData(true, -60f, 20f, 0f, 1)]
+    public void A_body_placed_before_its_first_step_meets_the_triggers_only_where_it_was_placed(bool byBody, float enabledAtZ, float placedY, float placedZ, int enters)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        BoxCollider gate = Gate();
+        var gateWitness = gate.gameObject.AddComponent<Witness>();
+        var placed = new Vector3(0f, placedY, placedZ);
+        Rigidbody ball = Scenery.Ball(new Vector3(0f, 20f, enabledAtZ), 0.5f);
+        ball.useGravity = false;
+        var placer = ball.gameObject.AddComponent<Placer>();
+        placer.start = placed;
+        placer.byBody = byBody;
+        var witness = ball.gameObject.AddComponent<Witness>();
+        host.Step(5);
+
+        Assert.Equal(placed, ball.position);
+        Assert.Equal(Enumerable.Repeat("enter", enters), witness.triggers.Select(t => t.what));
+        Assert.Equal(Enumerable.Repeat("enter", enters), gateWitness.triggers.Select(t => t.what));
+    }
+
     [Fact]
     public void Switching_off_a_collider_inside_a_trigger_ends_its_overlap_once()
     {
