@@ -39,6 +39,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         this.device = device;
         dataFolder = PreferenceFolder.Resolve(options.DataDir);
         audio = new DesktopAudio(engine.Audio);
+        engine.UI.textMetrics = interfaceRenderer;
         writeInput = WriteInput;
         draw = () => Draw(engine);
     }

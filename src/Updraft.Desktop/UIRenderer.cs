@@ -9,9 +9,10 @@ namespace Updraft.Desktop;
 /// <summary>
 /// Draws the user interface's draw list over the scene: each command's shape or text in its turned
 /// rectangle, in the list's order. Text is set in the game's TrueType font, found beside the program,
-/// or in raylib's own font when that file is missing. Needs an open window.
+/// or in raylib's own font when that file is missing; it is also the measure the interface fits its texts
+/// by. Needs an open window.
 /// </summary>
-internal sealed class UIRenderer : IDisposable
+internal sealed class UIRenderer : ITextMetrics, IDisposable
 {
     /// <summary>The font file, relative to the program's folder.</summary>
     public const string FontPath = "fonts/DejaVuSans.ttf";
@@ -86,13 +87,22 @@ internal sealed class UIRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    public float Width(string text, float fontSize) => Measure(text, MathF.Max(fontSize, 1f)).X;
+
+    private unsafe Vector2 Measure(string text, float size)
+    {
+        fixed (byte* bytes = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, Spacing(size));
+    }
+
+    private static float Spacing(float size) => size / 24f;
+
     private unsafe void DrawText(string text, in UIDrawCommand command)
     {
         float size = MathF.Max(command.fontSize, 1f);
-        float spacing = size / 24f;
+        float spacing = Spacing(size);
+        Vector2 measured = Measure(text, size);
         fixed (byte* bytes = Utf8(text))
         {
-            Vector2 measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, size, spacing);
             Vector2 half = command.size * 0.5f;
             (float across, float down) = Anchor(command.alignment);
             // The text's top-left corner inside the rectangle, which spans −half..half about its centre.

@@ -9,11 +9,18 @@ namespace Updraft.Platform.UI;
 /// <summary>
 /// The state behind <see cref="GUI"/>: the commands recorded this frame, where each finger went down, and
 /// which text field has the keyboard. Controls are told apart by the order of the calls in a frame, so
-/// a screen that draws the same controls each frame keeps its focus.
+/// a screen that draws the same controls each frame keeps its focus. A button's or label's text too wide
+/// for its rectangle is set smaller, down to <see cref="MinFontSize"/>, to fit within its margins.
 /// </summary>
 internal sealed class ImmediateOverlay
 {
     private const float FontSize = 16f;
+
+    /// <summary>The smallest size a text shrinks to; below it a text would not be read at a glance.</summary>
+    public const float MinFontSize = 10f;
+
+    /// <summary>Pixels kept clear between a fitted text and each side of its rectangle.</summary>
+    public const float TextMargin = 4f;
     private const int MaxFingers = 10;
 
     private static readonly Color BoxColor = new(0.12f, 0.12f, 0.14f, 0.8f);
@@ -70,11 +77,15 @@ internal sealed class ImmediateOverlay
         }
 
         Record(BoxSprite(), null, screen, held ? PressedColor : BoxColor, TextAnchor.MiddleCenter);
-        Record(null, text, screen, TextColor, TextAnchor.MiddleCenter);
+        Record(null, text, screen, TextColor, TextAnchor.MiddleCenter, FittedSize(text, screen.width));
         return clicked;
     }
 
-    public void Label(Rect position, string text) => Record(null, text, ToScreen(position), TextColor, TextAnchor.UpperLeft);
+    public void Label(Rect position, string text)
+    {
+        Rect screen = ToScreen(position);
+        Record(null, text, screen, TextColor, TextAnchor.UpperLeft, FittedSize(text, screen.width));
+    }
 
     /// <summary>The field's text after this frame's typing: a press on the field gives it the keyboard; typed
     /// characters are added, a backspace removes the last one, other control characters are ignored.</summary>
@@ -86,8 +97,17 @@ internal sealed class ImmediateOverlay
         bool focused = focusedControl == id;
         if (focused) text = Typed(text, engine.Input.inputString);
         Record(BoxSprite(), null, screen, focused ? FocusColor : FieldColor, TextAnchor.MiddleLeft);
-        Record(null, text, screen, TextColor, TextAnchor.MiddleLeft);
+        Record(null, text, screen, TextColor, TextAnchor.MiddleLeft, FontSize);
         return text;
+    }
+
+    /// <summary>The full size, or the size at which the text spans the rectangle's width less its margins (a set
+    /// text's width grows in step with its size), but no smaller than <see cref="MinFontSize"/>.</summary>
+    private float FittedSize(string text, float width)
+    {
+        if (engine.UI.textMetrics is not { } metrics || text.Length == 0) return FontSize;
+        float full = metrics.Width(text, FontSize), room = width - 2f * TextMargin;
+        return full <= room ? FontSize : MathF.Max(MinFontSize, FontSize * room / full);
     }
 
     private static string Typed(string text, string typed)
@@ -127,9 +147,9 @@ internal sealed class ImmediateOverlay
 
     private Sprite BoxSprite() => box ??= engine.UI.GetSprite(nameof(SpriteShape.Rect))!;
 
-    private void Record(Sprite? sprite, string? text, Rect screen, Color color, TextAnchor alignment)
+    private void Record(Sprite? sprite, string? text, Rect screen, Color color, TextAnchor alignment, float fontSize = 0f)
     {
         if (text is { Length: 0 }) return;
-        commands.Add(new UIDrawCommand(sprite, text, screen.center, screen.size, 0f, color, sprite is null ? FontSize : 0f, alignment));
+        commands.Add(new UIDrawCommand(sprite, text, screen.center, screen.size, 0f, color, fontSize, alignment));
     }
 }

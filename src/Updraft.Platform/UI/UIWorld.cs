@@ -46,6 +46,10 @@ public sealed class UIWorld
 
     internal ImmediateOverlay overlay { get; }
 
+    /// <summary>The font's measure, set by the backend that draws the texts; without it the overlay's texts keep
+    /// their full size.</summary>
+    public ITextMetrics? textMetrics { get; set; }
+
     /// <summary>What to draw this frame, as of the last <see cref="BuildDrawList"/>.</summary>
     public ReadOnlySpan<UIDrawCommand> drawCommands => CollectionsMarshal.AsSpan(commands);
 

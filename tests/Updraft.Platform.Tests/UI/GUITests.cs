@@ -104,4 +104,46 @@ public class GUITests
         // did nothing; the tab is ignored; the press elsewhere took the keyboard away before the "7".
         Assert.Equal("25", screen.field);
     }
+
+    /// <summary>A font whose every character is half as wide as the font is high.</summary>
+    private sealed class EvenFont : ITextMetrics
+    {
+        public float Width(string text, float fontSize) => text.Length * fontSize * 0.5f;
+    }
+
+    /// <summary>Draws one button or label of a given width and a field too narrow for its text.</summary>
+    private sealed class OneControl : Behaviour
+    {
+        public string text = "";
+        public float width;
+        public bool label;
+
+        public override void Update()
+        {
+            if (label) GUI.Label(new Rect(0f, 10f, width, 20f), text);
+            else GUI.Button(new Rect(0f, 10f, width, 60f), text);
+            GUI.TextField(new Rect(0f, 100f, 30f, 20f), "123.456");
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "Try Water", 100f, 16f)]                         // 72 pixels wide in the 92 between the margins
+    [InlineData(false, "Try Semi Simulation", 140f, 16f * 132f / 152f)] // shrinks until its 19 characters span 132 pixels
+    [InlineData(true, "Arcade control factors", 200f, 16f)]
+    [InlineData(true, "Arcade control factors", 150f, 16f * 142f / 176f)]
+    [InlineData(false, "Semi Sim Max angular velocity, tuned", 100f, ImmediateOverlay.MinFontSize)] // no smaller than legible
+    public void AButtonOrLabelTextTooWideForItsRectangleShrinksToFitBetweenItsMargins(bool label, string text, float width, float size)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.UI.textMetrics = new EvenFont();
+        var control = new GameObject("Staging").AddComponent<OneControl>();
+        (control.text, control.width, control.label) = (text, width, label);
+        host.Step();
+
+        host.Engine.UI.BuildDrawList();
+        UIDrawCommand[] texts = host.Engine.UI.drawCommands.ToArray().Where(c => c.text is not null).ToArray();
+        Assert.Equal(size, texts[0].fontSize, 0.01f);
+        if (size > ImmediateOverlay.MinFontSize) Assert.True(text.Length * size * 0.5f <= width - 2f * ImmediateOverlay.TextMargin + 0.01f);
+        Assert.Equal(16f, texts[1].fontSize); // a field shows what is typed at the full size
+    }
 }
