@@ -16,9 +16,14 @@ public sealed class AutoPilot
 {
     private const float KnotsPerMeterPerSecond = 1.94385f;
     private const float MaxBank = 25f;
+    private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
     private readonly AircraftController controller;
     private readonly bool attitudeCommand;
+
+    /// <summary>Degrees of bank for each degree off the course wanted: in arcade the roll axis also yaws the
+    /// aircraft, so it turns faster and needs less.</summary>
+    private readonly float courseGain;
     private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank;
     private bool throttleUpHeld, throttleDownHeld, brakesWanted;
 
@@ -26,6 +31,7 @@ public sealed class AutoPilot
     {
         this.controller = controller;
         attitudeCommand = controller.difficultyMode != DifficultyMode.TrueSimulation;
+        courseGain = controller.difficultyMode == DifficultyMode.Arcade ? ArcadeCourseGain : CourseGain;
         lastPitch = Pitch;
         lastBank = Bank;
     }
@@ -95,24 +101,33 @@ public sealed class AutoPilot
         pitchTarget = Math.Clamp(speedBias + 0.6f * error, minPitch, maxPitch);
     }
 
-    /// <summary>Pitch for a climb (negative: sink) of <paramref name="metersPerSecond"/>.</summary>
-    public void HoldClimb(float metersPerSecond, float dt, float maxPitch = 20f)
+    /// <summary>Pitch for a climb (negative: sink) of <paramref name="metersPerSecond"/>; below
+    /// <paramref name="minKnots"/> the nose comes down for speed whatever the climb.</summary>
+    public void HoldClimb(float metersPerSecond, float dt, float maxPitch = 20f, float minKnots = 0f)
     {
         float error = metersPerSecond - VerticalSpeed;
-        speedBias = Math.Clamp(speedBias + 0.6f * error * dt, -12f, maxPitch);
-        pitchTarget = Math.Clamp(speedBias + 1.2f * error, -12f, maxPitch);
+        // The speed floor: at most 2 degrees nose up at the floor, a degree less for every knot below it.
+        float ceiling = minKnots > 0f ? Math.Min(maxPitch, 2f + (Knots - minKnots)) : maxPitch;
+        speedBias = Math.Clamp(speedBias + 0.6f * error * dt, -12f, Math.Max(-12f, ceiling));
+        pitchTarget = Math.Clamp(speedBias + 1.2f * error, -12f, Math.Max(-12f, ceiling));
     }
 
-    /// <summary>Climbs or sinks towards <paramref name="height"/>, at most <paramref name="maxRate"/> m/s.</summary>
-    public void HoldHeight(float height, float dt, float maxRate = 5f, float maxPitch = 20f)
-        => HoldClimb(Math.Clamp(0.25f * (height - Position.Y), -maxRate, maxRate), dt, maxPitch);
+    /// <summary>Climbs or sinks towards <paramref name="height"/>, at most <paramref name="maxRate"/> m/s, with the
+    /// speed floor of <see cref="HoldClimb"/>.</summary>
+    public void HoldHeight(float height, float dt, float maxRate = 5f, float maxPitch = 20f, float minKnots = 0f)
+        => HoldClimb(Math.Clamp(0.25f * (height - Position.Y), -maxRate, maxRate), dt, maxPitch, minKnots);
+
+    /// <summary>Throttle for <paramref name="knots"/>: <paramref name="trimmed"/> at that speed, more when slower.</summary>
+    public void HoldSpeedOnThrottle(float knots, float trimmed)
+        => throttleTarget = Math.Clamp(trimmed + 0.05f * (knots - Knots), 0f, 1f);
 
     /// <summary>Banks (or steers, on the ground) onto the line through <paramref name="origin"/> along
-    /// <paramref name="direction"/>, meeting it at up to 60 degrees.</summary>
-    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false)
+    /// <paramref name="direction"/>, meeting it at up to <paramref name="maxIntercept"/> degrees, turned towards
+    /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it.</summary>
+    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f)
     {
         float cross = CrossTrack(Position, origin, direction);
-        float intercept = Math.Clamp(-cross * (onGround ? 2f : 0.08f), -60f, 60f);
+        float intercept = Math.Clamp(-cross * (onGround ? 2f : interceptPerMeter), -maxIntercept, maxIntercept);
         float error = Scalars.DeltaAngle(Course, HeadingOf(direction) + intercept);
         if (onGround)
         {
@@ -122,7 +137,7 @@ public sealed class AutoPilot
         else
         {
             steer = 0f;
-            bankTarget = Math.Clamp(error * 1.2f, -MaxBank, MaxBank);
+            bankTarget = Math.Clamp(error * courseGain, -MaxBank, MaxBank);
         }
     }
 

@@ -186,7 +186,7 @@ public static class FlightTestRun
     }
 
     /// <summary>Each frame runs <paramref name="guide"/> to set the pilot's targets, then writes the pilot's input.</summary>
-    private static void Guide(HeadlessHost host, AutoPilot pilot, Action guide)
+    internal static void Guide(HeadlessHost host, AutoPilot pilot, Action guide)
         => host.ScriptedInput = (input, _) =>
         {
             guide();

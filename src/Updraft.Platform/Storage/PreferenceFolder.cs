@@ -27,7 +27,7 @@ public static class PreferenceFolder
         string home = Variable("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (system == OSPlatform.OSX) return Path.Combine(home, "Library", "Application Support", "Updraft");
 
-        // The base directory specification asks to ignore a relative XDG_CONFIG_HOME.
+        // XDG base directories ignore a relative XDG_CONFIG_HOME.
         string? xdg = Variable("XDG_CONFIG_HOME");
         return Path.Combine(xdg is not null && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".config"), "updraft");
     }

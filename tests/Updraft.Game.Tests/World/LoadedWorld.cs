@@ -1,13 +1,14 @@
 using Updraft.Game.App;
 using Updraft.Game.Content;
 using Updraft.Game.World;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.Tests.World;
 
 /// <summary>The world document loaded into a fresh host with the given graphics settings, run one frame.</summary>
-internal sealed class LoadedWorld : IDisposable
+public sealed class LoadedWorld : IDisposable
 {
     public const string Document = "world/world.json";
 
@@ -16,11 +17,15 @@ internal sealed class LoadedWorld : IDisposable
         Host = new HeadlessHost(frameTime: 0.02f);
         Host.Engine.Preferences.SetInt(PlayerDataKeys.TerrainQuality, terrainQuality);
         if (trees is int value) Host.Engine.Preferences.SetInt(PlayerDataKeys.Trees, value);
-        Roots = GameContent.CreateLoader().LoadGroup(Document);
+        Loader = GameContent.CreateLoader();
+        Roots = Loader.LoadGroup(Document);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The loader that built the world, for placing more documents in it.</summary>
+    public DocumentLoader Loader { get; }
 
     public IReadOnlyList<GameObject> Roots { get; }
 

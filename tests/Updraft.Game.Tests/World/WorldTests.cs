@@ -8,7 +8,9 @@ using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.Tests.World;
 
-public class WorldTests
+/// <summary>The world document as loaded. Tests that only look at the world share one load; those that need other
+/// graphics settings load their own.</summary>
+public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 {
     private const int Water = 4, RoughTerrain = 8, Runways = 10, SeaPorts = 11, DirtStrips = 12;
 
@@ -27,7 +29,7 @@ public class WorldTests
     [Fact]
     public void The_world_loads_without_a_word_and_puts_its_surfaces_on_their_layers()
     {
-        using var world = new LoadedWorld();
+        LoadedWorld world = fixture.Enter();
         Assert.Empty(world.Host.Log.Lines);
 
         TerrainCollider terrain = Assert.Single(world.All<TerrainCollider>());
@@ -56,7 +58,7 @@ public class WorldTests
     [MemberData(nameof(RunwayTable))]
     public void Rays_down_anywhere_on_a_runway_meet_it_first_at_its_height_and_name_its_airport(string runwayName, string airport, int layer)
     {
-        using var world = new LoadedWorld();
+        LoadedWorld world = fixture.Enter();
         Runway runway = world.Runway(runwayName);
         float top = runway.transform.position.Y;
         // 20 cm in from the edges and ends.
@@ -73,7 +75,7 @@ public class WorldTests
     [MemberData(nameof(RunwayNames))]
     public void The_ground_under_a_runway_and_15_m_around_it_is_level_just_below_its_top(string runwayName)
     {
-        using var world = new LoadedWorld();
+        LoadedWorld world = fixture.Enter();
         Runway runway = world.Runway(runwayName);
         float level = runway.transform.position.Y - Runway.GroundBelowTop;
         const float around = 15f;
@@ -88,7 +90,7 @@ public class WorldTests
     [MemberData(nameof(RunwayNames))]
     public void Both_approaches_stay_clear_of_the_ground_under_a_3_degree_glide_path(string runwayName)
     {
-        using var world = new LoadedWorld();
+        LoadedWorld world = fixture.Enter();
         Runway runway = world.Runway(runwayName);
         Transform t = runway.transform;
         float slope = MathF.Tan(3f * MathF.PI / 180f);
@@ -107,7 +109,7 @@ public class WorldTests
     [Fact]
     public void The_staging_starts_land_on_bayport_s_runway_and_on_open_water()
     {
-        using var world = new LoadedWorld();
+        LoadedWorld world = fixture.Enter();
 
         Assert.True(Physics.Raycast(new Vector3(0f, 4.5f, 0f), -Vector3.UnitY, out RaycastHit runway, 10f));
         Assert.Equal(Runways, runway.collider.gameObject.layer);
@@ -126,7 +128,7 @@ public class WorldTests
     [Fact]
     public void The_sea_port_lies_on_deep_water_under_a_floating_aircraft_s_downward_sphere_cast()
     {
-        using var world = new LoadedWorld();
+        LoadedWorld world = fixture.Enter();
         Vector3 harbour = world.Root("Gull Harbour").transform.position;
 
         // A float at the surface: a sphere of 1 m cast from 5 m above over 10 m finds the port, not the float's own depth.

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Game.FlightTest;
+using Updraft.Game.Tests.AircraftControl;
+using Updraft.Game.World;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Physics;
+
+namespace Updraft.Game.Tests.FlightTest;
+
+/// <summary>
+/// A test pilot's circuit of one runway, flown through the player's keys and axes: take-off from its threshold,
+/// climb-out along the centre line, a downwind leg <see cref="Offset"/> metres to one side at
+/// <see cref="PatternHeight"/> metres, a turn back onto the extended centre line <see cref="FinalLength"/> metres
+/// out, a 4-degree approach, a flare, touchdown and braking to a stop. The downwind side is the one whose
+/// ground lies lower.
+/// </summary>
+internal sealed class Circuit
+{
+    public const float PatternHeight = 250f;
+    public const float Offset = 1500f;
+    public const float FinalLength = 3500f;
+    private const float GlideSlope = 0.07f;
+    private const float Dt = FlightTestRun.FrameTime;
+    private const int TerrainLayer = 8;
+    private const float FlareHeight = 8f;
+    private const float HoldOffHeight = 2f;
+    private const float BrakingKnots = 45f;
+
+    private readonly HeadlessHost host;
+    private readonly AircraftController controller;
+    private readonly AutoPilot pilot;
+    private readonly Vector3 threshold, along, right;
+    private readonly float side, takeOff, length;
+
+    public Circuit(HeadlessHost host, Runway runway, AircraftController controller)
+    {
+        this.host = host;
+        this.controller = controller;
+        length = runway.length;
+        Vector3 f = runway.transform.forward;
+        along = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        right = new Vector3(along.Z, 0f, -along.X);
+        threshold = runway.transform.position - along * (runway.length / 2f);
+        takeOff = controller.takingOffSpeedInKnts;
+        Vector3 abeam = threshold - along * (FinalLength / 2f);
+        side = GroundHeight(abeam + right * Offset) <= GroundHeight(abeam - right * Offset) ? 1f : -1f;
+        pilot = new AutoPilot(controller);
+    }
+
+    /// <summary>The highest the aircraft flew above the runway, metres.</summary>
+    public float HighestHeight { get; private set; }
+
+    /// <summary>The phase flown last.</summary>
+    public string Phase { get; private set; } = "";
+
+    /// <summary>Metres from the threshold along the runway.</summary>
+    public float Along => AutoPilot.AlongTrack(pilot.Position, threshold, along);
+
+    /// <summary>Metres right of the centre line.</summary>
+    public float Across => AutoPilot.CrossTrack(pilot.Position, threshold, along);
+
+    /// <summary>Metres above the runway.</summary>
+    public float Height => pilot.Position.Y - threshold.Y;
+
+    /// <summary>Flies the circuit until the aircraft stops, crashes or a phase runs out of time; true when it stopped.</summary>
+    public bool Fly()
+    {
+        Vector3 downwind = threshold + right * (side * Offset);
+
+        Guide("take-off", () =>
+        {
+            pilot.throttleTarget = 1f;
+            pilot.flaps = Height < 30f ? FlightTestRun.TakeOffFlaps : 0f;
+            bool grounded = controller.isGrounded;
+            pilot.pitchFree = grounded && pilot.Knots < 0.9f * takeOff;
+            if (grounded) pilot.pitchTarget = FlightTestRun.RotationPitch;
+            else pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f);
+            pilot.FollowLine(threshold, along, grounded);
+        });
+        if (!Run(() => Height > 150f && Along > length + 300f, 120f)) return false;
+
+        Guide("downwind", () =>
+        {
+            pilot.HoldSpeedOnThrottle(1.7f * takeOff, 0.75f);
+            pilot.HoldHeight(threshold.Y + PatternHeight, Dt, minKnots: 1.3f * takeOff);
+            pilot.FollowLine(downwind, -along);
+        });
+        if (!Run(() => Along < -FinalLength && MathF.Abs(AutoPilot.CrossTrack(pilot.Position, downwind, -along)) < 100f, 400f)) return false;
+
+        float approachKnots = 1.3f * takeOff;
+        float aimPoint = Math.Min(150f, 0.1f * length);
+        Guide("final", () =>
+        {
+            pilot.flaps = 1f; // full flaps where the mode leaves them to the pilot
+            float cross = Across;
+            bool aligned = MathF.Abs(cross) < 150f;
+            float glide = aligned ? Math.Min(PatternHeight, (aimPoint - Along) * GlideSlope) : PatternHeight;
+            float sink = aligned ? pilot.Knots / Rig.KnotsPerMeterPerSecond * GlideSlope : 0f;
+            pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), Dt, minKnots: 1.1f * takeOff);
+            pilot.HoldSpeedOnThrottle(approachKnots, 0.35f);
+            if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 20f);
+            else pilot.FollowLine(threshold, along);
+        });
+        if (!Run(() => Height < FlareHeight && Along > -300f, 300f)) return false;
+
+        Guide("flare", () =>
+        {
+            pilot.throttleTarget = 0f;
+            // The hold-off: level just above the runway while the speed bleeds away, then settle onto the wheels.
+            pilot.HoldClimb(Math.Clamp(0.5f * (HoldOffHeight - Height), -1.5f, 0f), Dt, maxPitch: 10f);
+            pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 10f);
+        });
+        if (!Run(() => controller.isGrounded, 30f)) return false;
+
+        Guide("roll-out", () =>
+        {
+            pilot.throttleTarget = 0f;
+            pilot.pitchFree = true;
+            // The brakes go on once the wheels have slowed the aircraft: braked much faster it slews off its line.
+            pilot.brakes = pilot.Knots < BrakingKnots;
+            pilot.FollowLine(threshold, along, controller.isGrounded);
+        });
+        bool stopped = Run(() => pilot.Velocity.Length() < 0.5f, 90f);
+        // A frame more lets go of a key pressed in the last one, so nothing is left held.
+        host.Step();
+        host.ScriptedInput = null;
+        return stopped;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> or a crash, at most <paramref name="seconds"/>; true when done.</summary>
+    private bool Run(Func<bool> done, float seconds)
+        => host.RunUntil(() =>
+        {
+            HighestHeight = MathF.Max(HighestHeight, Height);
+            return done() || controller.crashed;
+        }, (int)(seconds / Dt)) && !controller.crashed;
+
+    /// <summary>From now on each frame runs <paramref name="guide"/> to set the pilot's targets, then writes its input.</summary>
+    private void Guide(string phase, Action guide)
+    {
+        Phase = phase;
+        FlightTestRun.Guide(host, pilot, guide);
+    }
+
+    private static float GroundHeight(Vector3 point)
+        => Physics.Raycast(new Vector3(point.X, 5000f, point.Z), -Vector3.UnitY, out RaycastHit hit, 10000f, 1 << TerrainLayer) ? hit.point.Y : 0f;
+}
