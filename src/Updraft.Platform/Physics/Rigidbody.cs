@@ -71,7 +71,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 sweepStart;
 
     /// <summary>Whether a trigger pass has seen the body since it was switched on. Until then a move by code
-    /// places the body rather than carrying it: its sweep starts where it was put.</summary>
+    /// places even a kinematic body rather than carrying it: its sweep starts where it was put.</summary>
     internal bool sweptBefore;
 
     /// <summary>The velocity the body entered the library's step with, for collision reports.</summary>
@@ -474,9 +474,10 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The inertia as it lies in the world now.</summary>
     internal WorldInertia worldInertia => new(rotation * principalAxes, principalMoments);
 
-    /// <summary>Before each fixed step and each physics step: a transform moved by code moves the body (before
-    /// the body's first trigger pass it is placed there, sweeping nothing on the way); otherwise a transform
-    /// showing an interpolated pose goes back to the body's pose.</summary>
+    /// <summary>Before each fixed step and each physics step: a transform moved by code moves the body; otherwise
+    /// a transform showing an interpolated pose goes back to the body's pose. A kinematic body moved by code is
+    /// carried, meeting the triggers on its way (a missile flown by its script); a dynamic body, or any body
+    /// before its first trigger pass, is placed, sweeping nothing on the way (an aircraft put at its start).</summary>
     internal void FollowTransform()
     {
         Transform t = transform;
@@ -487,7 +488,7 @@ public sealed class Rigidbody : Behaviour
             seenPoseVersion = t.poseVersion;
             jitter!.Orientation = r.ToJ();
             jitter.Position = (p + Vector3.Transform(appliedCenterOfMass, r)).ToJ();
-            if (!sweptBefore) sweepStart = jitter.Position.ToN();
+            if (!isKinematic || !sweptBefore) sweepStart = jitter.Position.ToN();
             previousPosition = currentPosition = p;
             previousRotation = currentRotation = r;
             showingInterpolatedPose = false;

@@ -175,6 +175,22 @@ public class EventTests
     }
 
     [Fact]
+    public void A_flying_body_moved_by_its_transform_across_a_trigger_is_placed_not_carried()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        BoxCollider gate = Gate();
+        var gateWitness = gate.gameObject.AddComponent<Witness>();
+        Rigidbody ball = Scenery.Ball(new Vector3(0f, 20f, -30f), 0.5f);
+        ball.useGravity = false;
+        host.Step(3);
+        ball.transform.position = new Vector3(0f, 20f, 30f); // a restart's placement, the gate between
+        host.Step(3);
+
+        Assert.Equal(new Vector3(0f, 20f, 30f), ball.position);
+        Assert.Empty(gateWitness.triggers);
+    }
+
+    [Fact]
     public void Switching_off_a_collider_inside_a_trigger_ends_its_overlap_once()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
