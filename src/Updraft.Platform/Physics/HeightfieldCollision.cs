@@ -255,7 +255,7 @@ internal sealed class HeightfieldCollision
             int k = z * count + x;
             var lo = new Vector3(x * span, lowestIn[k], z * span);
             var hi = new Vector3(MathF.Min(lo.X + span, size), highestIn[k], MathF.Min(lo.Z + span, size));
-            if (!Clip(sweep.start, sweep.direction, lo - sweep.pad, hi + sweep.pad, sweep.distance, out _, out _)) continue;
+            if (!sweep.Reaches(lo, hi)) continue;
             if (cellsLevel)
             {
                 SweepCell(x, z, ref sweep);

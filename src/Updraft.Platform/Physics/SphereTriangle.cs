@@ -29,12 +29,16 @@ internal static class SphereTriangle
         point = normal = default;
         Vector3 p = start - a, ab = b - a, ac = c - a;
         float rr = radius * radius;
-        if ((p - Closest(p, ab, ac)).LengthSquared() <= rr) return false;
 
         // The face: where the ball first reaches the triangle's plane, if it is over the triangle there.
         Vector3 n = Vector3.Normalize(Vector3.Cross(ab, ac));
         float height = Vector3.Dot(p, n), closing = Vector3.Dot(direction, n);
-        if (MathF.Abs(height) > radius)
+        if (MathF.Abs(height) <= radius)
+        {
+            // Only a ball across the plane can touch the triangle at the start.
+            if ((p - Closest(p, ab, ac)).LengthSquared() <= rr) return false;
+        }
+        else
         {
             // Clear of the plane and not closing on it, the ball never reaches the triangle.
             if (!(height * closing < 0f)) return false;
