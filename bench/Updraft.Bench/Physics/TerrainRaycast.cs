@@ -37,7 +37,7 @@ public sealed class TerrainRaycast : IMeasurement
             if (PhysicsQueries.Raycast(origins[i], directions[i], out RaycastHit _, 5000f)) hits++;
         }
 
-        double microseconds = Measure.MicrosecondsPerCall(Cast, callsPerBatch: 20000, warmupCalls: 50000);
+        double microseconds = Measure.MicrosecondsPerCall(Cast, callsPerBatch: 20000);
         double bytes = Measure.BytesPerCall(Cast);
         Console.WriteLine($"{hits} of {next} rays hit");
         return new Figure(microseconds * 1000.0, "ns", $"{bytes:F0} bytes allocated per ray");

@@ -10,7 +10,9 @@ namespace Updraft.Platform.Physics;
 /// <summary>
 /// A terrain collider at run time. Queries walk the grid from coarse to fine: squares of 64, 16 and 4 cells
 /// whose highest point the ray stays above are skipped whole, then cells, then each cell's two triangles; a ray
-/// starts at the smallest square that holds all of it. Bodies meet the same triangles through the physics
+/// starts at the smallest square that holds all of it. A swept ball passes over the squares under its swept bounds
+/// whose boxes, grown by its radius, it misses, and meets the triangles left by their face, edges and corners.
+/// Bodies meet the same triangles through the physics
 /// library, which is given only those under and around each moving body, step by step.
 /// Cell (i, j) spans x from i to i+1 cells and z from j to j+1, split along its diagonal from (i, j) to
 /// (i+1, j+1).
@@ -22,9 +24,6 @@ internal sealed class HeightfieldCollision
 
     /// <summary>Each level's span as a power of two, so that a cell index becomes a square's by a shift.</summary>
     private static readonly int[] SpanShifts = Spans.Select(span => BitOperations.Log2((uint)span)).ToArray();
-
-    /// <summary>The level whose squares sphere casts test before their cells.</summary>
-    private const int BlockLevel = 1;
 
     /// <summary>How far beyond a moving body's reach in a step (its travel and turn) triangles are handed over.</summary>
     private const float ReachMargin = 0.1f;
@@ -215,50 +214,71 @@ internal sealed class HeightfieldCollision
     /// <summary>The first hit of a sphere swept along a unit direction, ignoring triangles it starts in.</summary>
     public bool SphereCast(Vector3 worldOrigin, float radius, Vector3 direction, float maxDistance, out float distance, out Vector3 point, out Vector3 normal)
     {
-        distance = maxDistance;
-        point = normal = default;
         Vector3 p = worldOrigin - origin;
-        var pad = new Vector3(radius);
-        Vector3 boxMin = new Vector3(0f, lowest, 0f) - pad, boxMax = new Vector3(size, highest, size) + pad;
-        if (!Clip(p, direction, boxMin, boxMax, maxDistance, out float t0, out float t1)) return false;
+        var sweep = new SphereSweep(p, radius, direction, maxDistance);
+        point = normal = default;
+        distance = maxDistance;
+        if (!Clip(p, direction, new Vector3(0f, lowest, 0f) - sweep.pad, new Vector3(size, highest, size) + sweep.pad, maxDistance, out float t0, out float t1)) return false;
 
+        // The cells under the swept ball's bounds; each level's squares over them are those cells' squares.
         Vector3 from = p + direction * t0, to = p + direction * t1;
-        int blockCells = Spans[BlockLevel], blocks = levelCount[BlockLevel];
-        float blockSize = cell * blockCells;
-        int bx0 = ClampIndex((MathF.Min(from.X, to.X) - radius) / blockSize, blocks), bx1 = ClampIndex((MathF.Max(from.X, to.X) + radius) / blockSize, blocks);
-        int bz0 = ClampIndex((MathF.Min(from.Z, to.Z) - radius) / blockSize, blocks), bz1 = ClampIndex((MathF.Max(from.Z, to.Z) + radius) / blockSize, blocks);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        bool found = false;
-        for (int bz = bz0; bz <= bz1; bz++)
-        for (int bx = bx0; bx <= bx1; bx++)
-        {
-            int b = bz * blocks + bx;
-            var lo = new Vector3(bx * blockSize, levelMin[BlockLevel][b], bz * blockSize);
-            var hi = new Vector3(MathF.Min((bx + 1) * blockSize, size), levelMax[BlockLevel][b], MathF.Min((bz + 1) * blockSize, size));
-            if (!Clip(p, direction, lo - pad, hi + pad, distance, out _, out _)) continue;
-            for (int cz = bz * blockCells, czEnd = Math.Min(cz + blockCells, cells); cz < czEnd; cz++)
-            for (int cx = bx * blockCells, cxEnd = Math.Min(cx + blockCells, cells); cx < cxEnd; cx++)
-            {
-                var cellLo = new Vector3(cx * cell, CellMin(cx, cz), cz * cell);
-                var cellHi = new Vector3(cellLo.X + cell, CellMax(cx, cz), cellLo.Z + cell);
-                if (!Clip(p, direction, cellLo - pad, cellHi + pad, distance, out _, out _)) continue;
-                for (int k = 0; k < 2; k++)
-                {
-                    Corners(cx, cz, k == 1, out Vector3 a, out Vector3 bb, out Vector3 c);
-                    var triangle = new TriangleSupport(a.ToJ(), bb.ToJ(), c.ToJ());
-                    JVector start = p.ToJ(), sweep = direction.ToJ(), still = JVector.Zero;
-                    if (!NarrowPhase.Sweep(sphere, triangle, JQuaternion.Identity, JQuaternion.Identity, start, JVector.Zero, sweep, still,
-                            out _, out JVector onTriangle, out JVector towards, out float lambda)) continue;
-                    if (!(lambda > 0f) || lambda > distance) continue;
-                    found = true;
-                    distance = lambda;
-                    point = onTriangle.ToN() + origin;
-                    normal = -towards.ToN();
-                }
-            }
-        }
+        int x0 = ClampIndex((MathF.Min(from.X, to.X) - radius) / cell, cells), x1 = ClampIndex((MathF.Max(from.X, to.X) + radius) / cell, cells);
+        int z0 = ClampIndex((MathF.Min(from.Z, to.Z) - radius) / cell, cells), z1 = ClampIndex((MathF.Max(from.Z, to.Z) + radius) / cell, cells);
+        int shift = SpanShifts[0];
+        SweepSquares(0, x0 >> shift, z0 >> shift, x1 >> shift, z1 >> shift, x0, z0, x1, z1, ref sweep);
+        if (!sweep.found) return false;
+        distance = sweep.distance;
+        point = sweep.point + origin;
+        normal = sweep.normal;
+        return true;
+    }
 
-        return found;
+    /// <summary>
+    /// Sweeps the ball through one level's squares from (<paramref name="fromX"/>, <paramref name="fromZ"/>) to
+    /// (<paramref name="toX"/>, <paramref name="toZ"/>), nearest the cast's start first: a square whose box, grown by
+    /// the radius, the ray misses before the nearest hit so far is passed over whole; the others' squares of the next
+    /// level under the cells <paramref name="x0"/>..<paramref name="x1"/> × <paramref name="z0"/>..<paramref name="z1"/>
+    /// are swept in turn, and at the cells, their two triangles.
+    /// </summary>
+    private void SweepSquares(int level, int fromX, int fromZ, int toX, int toZ, int x0, int z0, int x1, int z1, ref SphereSweep sweep)
+    {
+        int count = levelCount[level];
+        float span = cell * Spans[level];
+        float[] highestIn = levelMax[level], lowestIn = levelMin[level];
+        bool cellsLevel = level == Spans.Length - 1;
+        int stepX = sweep.direction.X < 0f ? -1 : 1, stepZ = sweep.direction.Z < 0f ? -1 : 1;
+        int firstX = stepX > 0 ? fromX : toX, endX = stepX > 0 ? toX + 1 : fromX - 1;
+        int firstZ = stepZ > 0 ? fromZ : toZ, endZ = stepZ > 0 ? toZ + 1 : fromZ - 1;
+        for (int z = firstZ; z != endZ; z += stepZ)
+        for (int x = firstX; x != endX; x += stepX)
+        {
+            int k = z * count + x;
+            var lo = new Vector3(x * span, lowestIn[k], z * span);
+            var hi = new Vector3(MathF.Min(lo.X + span, size), highestIn[k], MathF.Min(lo.Z + span, size));
+            if (!sweep.Reaches(lo, hi)) continue;
+            if (cellsLevel)
+            {
+                SweepCell(x, z, ref sweep);
+                continue;
+            }
+
+            int ratio = Spans[level] / Spans[level + 1], shift = SpanShifts[level + 1];
+            SweepSquares(level + 1, Math.Max(x * ratio, x0 >> shift), Math.Max(z * ratio, z0 >> shift),
+                Math.Min(x * ratio + ratio - 1, x1 >> shift), Math.Min(z * ratio + ratio - 1, z1 >> shift), x0, z0, x1, z1, ref sweep);
+        }
+    }
+
+    private void SweepCell(int x, int z, ref SphereSweep sweep)
+    {
+        for (int k = 0; k < 2; k++)
+        {
+            Corners(x, z, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
+            if (!SphereTriangle.Sweep(sweep.start, sweep.radius, sweep.direction, a, b, c, sweep.distance, out float reached, out Vector3 onTriangle, out Vector3 n)) continue;
+            sweep.found = true;
+            sweep.distance = reached;
+            sweep.point = onTriangle;
+            sweep.normal = n;
+        }
     }
 
     /// <summary>Whether a sphere touches the surface or lies (partly) below it.</summary>
@@ -268,18 +288,16 @@ internal sealed class HeightfieldCollision
         if (p.X < -radius || p.Z < -radius || p.X > size + radius || p.Z > size + radius || p.Y - radius > highest) return false;
         int x0 = ClampIndex((p.X - radius) / cell, cells), x1 = ClampIndex((p.X + radius) / cell, cells);
         int z0 = ClampIndex((p.Z - radius) / cell, cells), z1 = ClampIndex((p.Z + radius) / cell, cells);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        JVector centre = p.ToJ();
         for (int cz = z0; cz <= z1; cz++)
         for (int cx = x0; cx <= x1; cx++)
         {
             if (p.Y - radius > CellMax(cx, cz)) continue;
+            // A ball wholly below a cell's lowest corner can only be under one of its triangles, not touch it.
+            bool under = p.Y + radius < CellMin(cx, cz);
             for (int k = 0; k < 2; k++)
             {
                 Corners(cx, cz, k == 1, out Vector3 a, out Vector3 b, out Vector3 c);
-                if (BelowTriangle(p, a, b, c)) return true;
-                var triangle = new TriangleSupport(a.ToJ(), b.ToJ(), c.ToJ());
-                if (NarrowPhase.Overlap(sphere, triangle, JQuaternion.Identity, JQuaternion.Identity, centre, JVector.Zero)) return true;
+                if (BelowTriangle(p, a, b, c) || (!under && SphereTriangle.Touches(p, radius, a, b, c))) return true;
             }
         }
 

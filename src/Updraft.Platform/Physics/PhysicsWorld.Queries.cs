@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         queryStaticOnly = staticOnly;
         float best = maxDistance;
         bool found = false;
-        if (world is not null && MayMeetTree(origin, dir, best)
+        if (world is not null && MayMeetTree(origin, dir, best, 0f)
             && world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), best, rayFilter, rayResultFilter, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
         {
             found = true;
@@ -66,14 +66,29 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Whether a ray comes within the box around everything in the library's tree at all: most
-    /// rays over open terrain do not, and the tree's own walk costs as much as the terrain's.</summary>
-    private bool MayMeetTree(Vector3 origin, Vector3 dir, float maxDistance)
+    /// <summary>Whether a ray, or a ball of <paramref name="radius"/> swept along it, comes within the box around
+    /// everything in the library's tree at all: most casts over open terrain do not, and the tree's own walk costs
+    /// more than the terrain's.</summary>
+    private bool MayMeetTree(Vector3 origin, Vector3 dir, float maxDistance, float radius)
+    {
+        if (!TreeBounds(radius, out Vector3 min, out Vector3 max)) return false;
+        return HeightfieldCollision.Clip(origin, dir, min, max, maxDistance, out _, out _);
+    }
+
+    /// <summary>Whether a ball's centre lies within the box around everything in the library's tree, grown by its radius.</summary>
+    private bool MayTouchTree(Vector3 centre, float radius)
+        => TreeBounds(radius, out Vector3 min, out Vector3 max) && Vector3.Clamp(centre, min, max) == centre;
+
+    /// <summary>The box around everything in the library's tree, grown by <paramref name="pad"/>; none for an empty tree.</summary>
+    private bool TreeBounds(float pad, out Vector3 min, out Vector3 max)
     {
         DynamicTree tree = world!.DynamicTree;
+        min = max = default;
         if (tree.Root == DynamicTree.NullNode) return false;
         TreeBox box = tree.Nodes[tree.Root].ExpandedBox;
-        return HeightfieldCollision.Clip(origin, dir, box.Min.ToN(), box.Max.ToN(), maxDistance, out _, out _);
+        min = box.Min.ToN() - new Vector3(pad);
+        max = box.Max.ToN() + new Vector3(pad);
+        return true;
     }
 
     /// <summary>A wheel's ray: the layers its own layer meets, never its own body.</summary>
@@ -91,7 +106,7 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         JVector from = origin.ToJ(), along = dir.ToJ();
-        if (world is not null && world.DynamicTree.SweepCastSphere(radius, from, along, best, sweepFilter, sweepResultFilter,
+        if (world is not null && MayMeetTree(origin, dir, best, radius) && world.DynamicTree.SweepCastSphere(radius, from, along, best, sweepFilter, sweepResultFilter,
                 out IDynamicTreeProxy? proxy, out _, out JVector onHit, out JVector towards, out float lambda))
         {
             found = true;
@@ -141,7 +156,7 @@ public sealed partial class PhysicsWorld
         Flush();
         queryMask = layerMask;
         int start = found.Count;
-        if (world is not null)
+        if (world is not null && MayTouchTree(position, radius))
         {
             candidates.Clear();
             var r = new JVector(radius);
