@@ -82,15 +82,16 @@ public sealed class StagingOverlayTests : StagingSceneTest
 
     [Theory]
     [InlineData("\b\b\b2.25", 2.25f, "2.25")]
-    [InlineData("\b\b\babc", 1.5f, "abc")]
-    [InlineData("x", 1.5f, "1.5x")]
-    [InlineData("\b\b\b", 1.5f, "")]
+    [InlineData("\b\b\babc", 0.9f, "abc")]
+    [InlineData("x", 0.9f, "0.9x")]
+    [InlineData("\b\b\b", 0.9f, "")]
     [InlineData("\b\b\b-0.5e1", -5f, "-0.5e1")]
     public void A_tuning_field_takes_what_reads_as_a_number_and_keeps_the_value_otherwise(string typed, float value, string shown)
     {
         Open((K.Tweaking, 1));
         AircraftController aircraft = Manager.craftControl!;
-        Assert.Equal(1.5f, aircraft.semiSimModeMultiplier);
+        // The Cesna 182's own multiplier, three characters long.
+        Assert.Equal(0.9f, aircraft.semiSimModeMultiplier);
 
         Click(SemiSimMultiplierField);
         Type(typed);
