@@ -87,9 +87,7 @@ public sealed class HeldStickTests : StagingSceneTest
     {
         AircraftController aircraft = Start(mode);
         float runwayTop = RunwayTopAtOrigin();
-        Rigidbody body = aircraft.thisRigidbody!;
-        body.position = new Vector3(0f, runwayTop + SafeHeight, 0f);
-        body.velocity = aircraft.transform.forward * 42f;
+        Rigidbody body = PutAtSafeHeight(aircraft, runwayTop);
         Hold(() => FullPull);
 
         float time = 0f, lowest = float.MaxValue, fastestTurn = 0f;
@@ -107,12 +105,55 @@ public sealed class HeldStickTests : StagingSceneTest
         Assert.True(fastestTurn < 45f, flown);
     }
 
+    /// <summary>In arcade the level hold and the roll command share the attitude: a held full roll settles into a
+    /// steady 20-degree turn, half way to the 40-degree target, holding its height.</summary>
+    [Fact]
+    public void Full_roll_held_in_arcade_settles_into_a_steady_turn()
+    {
+        AircraftController aircraft = Start(DifficultyMode.Arcade);
+        float runwayTop = RunwayTopAtOrigin();
+        PutAtSafeHeight(aircraft, runwayTop);
+        host.ScriptedInput = (input, _) =>
+        {
+            input.SetKey(KeyCode.Space, true);
+            input.SetAxis(InputBindings.Roll, 1f);
+        };
+
+        float time = 0f, lowest = float.MaxValue, leastBank = float.MaxValue, mostBank = 0f;
+        host.RunUntil(() =>
+        {
+            time += host.FrameTime;
+            lowest = MathF.Min(lowest, aircraft.transform.position.Y - runwayTop);
+            if (time > 10f)
+            {
+                leastBank = MathF.Min(leastBank, MathF.Abs(aircraft.bankAngle));
+                mostBank = MathF.Max(mostBank, MathF.Abs(aircraft.bankAngle));
+            }
+
+            return aircraft.crashed || time >= 60f;
+        }, (int)(61f / host.FrameTime));
+
+        string flown = $"lowest {lowest:F0} m, bank {leastBank:F0} to {mostBank:F0} degrees";
+        Assert.False(aircraft.crashed, flown);
+        Assert.True(lowest > SafeHeight - 60f, flown);
+        Assert.True(leastBank > 15f && mostBank < 25f, flown);
+    }
+
     private AircraftController Start(DifficultyMode mode)
     {
         Open((K.DifficultyMode, (int)mode), (K.PitchSensitivity, 5), (K.RollSensitivity, 5));
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(mode, aircraft.difficultyMode);
         return aircraft;
+    }
+
+    /// <summary>Puts the aircraft 300 m over the runway, flying along its nose at 82 kn.</summary>
+    private static Rigidbody PutAtSafeHeight(AircraftController aircraft, float runwayTop)
+    {
+        Rigidbody body = aircraft.thisRigidbody!;
+        body.position = new Vector3(0f, runwayTop + SafeHeight, 0f);
+        body.velocity = aircraft.transform.forward * 42f;
+        return body;
     }
 
     /// <summary>Space (throttle up) held, and the pitch axis at <paramref name="pitch"/>'s value every frame.</summary>
