@@ -25,7 +25,6 @@ internal sealed class Circuit
     private const int TerrainLayer = 8;
     private const float FlareHeight = 8f;
     private const float HoldOffHeight = 2f;
-    private const float BrakingKnots = 45f;
 
     private readonly HeadlessHost host;
     private readonly AircraftController controller;
@@ -117,8 +116,7 @@ internal sealed class Circuit
         {
             pilot.throttleTarget = 0f;
             pilot.pitchFree = true;
-            // The brakes go on once the wheels have slowed the aircraft: braked much faster it slews off its line.
-            pilot.brakes = pilot.Knots < BrakingKnots;
+            pilot.brakes = true;
             pilot.FollowLine(threshold, along, controller.isGrounded);
         });
         bool stopped = Run(() => pilot.Velocity.Length() < 0.5f, 90f);
