@@ -18,7 +18,9 @@ namespace Updraft.Platform.Physics;
 /// tyre slides, and its grip follows the curve from the extremum towards the asymptote by the slip it is left
 /// with. Forward slip is (ground speed − wheel rim speed) / ground speed, sideways slip is sideways speed /
 /// ground speed, both with speeds under 1 m/s counted as 1 m/s. Forward and sideways grip share one friction
-/// ellipse.</para>
+/// ellipse, whose half-axes are the two limits: a tyre holds while what it needs both ways lies within it; past
+/// it the contact patch slides, and the tyre pushes on the ellipse against the way the patch slides (a locked
+/// wheel still holds sideways in proportion to its sideways slide).</para>
 /// </summary>
 public sealed class WheelCollider : Collider
 {

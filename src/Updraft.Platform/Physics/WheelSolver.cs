@@ -20,6 +20,7 @@ internal static class WheelSolver
     {
         public Vector3 arm, forward, side, groundVelocity, forwardTurn, sideTurn;
         public float load, forwardMass, sideMass, forwardLimit, sideLimit, brakeLimit, forwardImpulse, sideImpulse, brakeImpulse;
+        public bool sliding;
     }
 
     public static void Solve(Rigidbody body, PhysicsWorld world, float dt)
@@ -100,20 +101,24 @@ internal static class WheelSolver
                 wheel.spin += (brake - c.brakeImpulse) / inertia;
                 c.brakeImpulse = brake;
 
-                // Along the wheel the tyre makes the rim roll on the ground.
-                float rimSlip = wheel.spin * wheel.radius - Vector3.Dot(ContactVelocity(in c), c.forward);
-                float along = Math.Clamp(c.forwardImpulse + rimSlip * c.forwardMass, -c.forwardLimit, c.forwardLimit);
-                v += c.forward * ((along - c.forwardImpulse) * inverseMass);
-                w += c.forwardTurn * (along - c.forwardImpulse);
-                wheel.spin -= (along - c.forwardImpulse) * wheel.radius / inertia;
-                c.forwardImpulse = along;
-
-                // Across it the tyre stops the wheel sliding sideways, with the grip the forward force leaves.
-                float room = c.forwardLimit > 0f ? MathF.Sqrt(MathF.Max(0f, 1f - Square(c.forwardImpulse / c.forwardLimit))) : 1f;
-                float across = Math.Clamp(c.sideImpulse - Vector3.Dot(ContactVelocity(in c), c.side) * c.sideMass, -c.sideLimit * room, c.sideLimit * room);
-                v += c.side * ((across - c.sideImpulse) * inverseMass);
-                w += c.sideTurn * (across - c.sideImpulse);
-                c.sideImpulse = across;
+                // The tyre asks, along the wheel, for what makes the rim roll on the ground and, across it, for
+                // what stops the patch sliding sideways. Within the friction ellipse it gives both; past it the
+                // patch slides and the tyre pushes on the ellipse against the way the patch is left sliding.
+                Vector3 contactVelocity = ContactVelocity(in c);
+                Vector2 slip = new(wheel.spin * wheel.radius - Vector3.Dot(contactVelocity, c.forward), -Vector3.Dot(contactVelocity, c.side));
+                Vector2 mass = new(c.forwardMass, c.sideMass);
+                Vector2 push = new Vector2(c.forwardImpulse, c.sideImpulse) + slip * mass;
+                if (c.forwardLimit <= 0f) push.X = 0f;
+                if (c.sideLimit <= 0f) push.Y = 0f;
+                Vector2 limit = new(c.forwardLimit > 0f ? c.forwardLimit : 1f, c.sideLimit > 0f ? c.sideLimit : 1f);
+                c.sliding = (push / limit).LengthSquared() > 1f;
+                if (c.sliding) push = Sliding(push, mass, limit);
+                float along = push.X - c.forwardImpulse, across = push.Y - c.sideImpulse;
+                v += (c.forward * along + c.side * across) * inverseMass;
+                w += c.forwardTurn * along + c.sideTurn * across;
+                wheel.spin -= along * wheel.radius / inertia;
+                c.forwardImpulse = push.X;
+                c.sideImpulse = push.Y;
             }
 
             body.Nudge(v, w, dt, wake: true);
@@ -130,8 +135,8 @@ internal static class WheelSolver
             float reference = MathF.Max(MathF.Abs(groundSpeed), SlipSpeedFloor);
             wheel.forwardSlipLeft = (groundSpeed - wheel.spin * wheel.radius) / reference;
             wheel.sidewaysSlipLeft = Vector3.Dot(contactVelocity, c.side) / reference;
-            wheel.hit.forwardSlip = Reported(wheel.forwardSlipLeft, -c.forwardImpulse, c.forwardLimit, c.load * dt, wheel.forwardFriction);
-            wheel.hit.sidewaysSlip = Reported(wheel.sidewaysSlipLeft, -c.sideImpulse, c.sideLimit, c.load * dt, wheel.sidewaysFriction);
+            wheel.hit.forwardSlip = Reported(wheel.forwardSlipLeft, c.sliding, -c.forwardImpulse, c.forwardLimit, c.load * dt, wheel.forwardFriction);
+            wheel.hit.sidewaysSlip = Reported(wheel.sidewaysSlipLeft, c.sliding, -c.sideImpulse, c.sideLimit, c.load * dt, wheel.sidewaysFriction);
             if (wheel.hit.collider.ownerBody is { isKinematic: false, jitter: { } ground } && ground != b)
                 ground.ApplyImpulse((-(wheel.hit.normal * (c.load * dt) + c.forward * c.forwardImpulse + c.side * c.sideImpulse)).ToJ(), wheel.hit.point.ToJ(), true);
         }
@@ -141,14 +146,38 @@ internal static class WheelSolver
         Vector3 ContactVelocity(in Contact c) => v + Vector3.Cross(w, c.arm) - c.groundVelocity;
     }
 
+    /// <summary>
+    /// The push of a sliding tyre, given the one that would hold it (<paramref name="held"/>, past the ellipse of
+    /// semi-axes <paramref name="limit"/>) and the mass each direction moves with: the push P with
+    /// P = held / (1 + a × mass) per direction, for the a &gt; 0 that puts P on the ellipse. The slip left after
+    /// it, (held − P) / mass = a × P, then points along P: the tyre pushes against the way the patch slides.
+    /// </summary>
+    private static Vector2 Sliding(Vector2 held, Vector2 mass, Vector2 limit)
+    {
+        // Newton's method on 1 / (the ellipse's measure of P), which is close to straight in a.
+        Vector2 q = held / limit, at = q;
+        float a = 0f, size = at.Length();
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 share = Vector2.One + a * mass;
+            at = q / share;
+            size = at.Length();
+            float slope = Vector2.Dot(mass * at, at / share) / (size * size * size);
+            if (!(slope > 0f)) break;
+            a += (1f - 1f / size) / slope;
+        }
+
+        at = q / (Vector2.One + a * mass);
+        size = at.Length();
+        return size > 0f ? held / (Vector2.One + a * mass) / size : Vector2.Zero;
+    }
+
     /// <summary>The slip to report: the one left over while the tyre slides at its limit, else the slip on the
     /// curve's rising part that gives the grip used.</summary>
-    private static float Reported(float slipLeft, float impulseAgainstSlip, float limit, float loadImpulse, WheelFrictionCurve curve)
+    private static float Reported(float slipLeft, bool sliding, float impulseAgainstSlip, float limit, float loadImpulse, WheelFrictionCurve curve)
     {
-        if (limit <= 0f || MathF.Abs(impulseAgainstSlip) >= limit * 0.999f) return slipLeft;
+        if (sliding || limit <= 0f) return slipLeft;
         float peak = loadImpulse * curve.extremumValue * curve.stiffness;
         return peak > 0f ? MathF.Sign(impulseAgainstSlip) * curve.SlipFor(MathF.Abs(impulseAgainstSlip) / peak) : 0f;
     }
-
-    private static float Square(float x) => x * x;
 }

@@ -12,20 +12,21 @@ namespace Updraft.Game.Tests.FlightTest;
 /// A test pilot's circuit of one runway, flown through the player's keys and axes: take-off from its threshold,
 /// climb-out along the centre line, a downwind leg <see cref="Offset"/> metres to one side at
 /// <see cref="PatternHeight"/> metres, a turn back onto the extended centre line <see cref="FinalLength"/> metres
-/// out, a 4-degree approach, a flare, touchdown and braking to a stop. The downwind side is the one whose
-/// ground lies lower.
+/// out, a 3-degree approach, a flare that holds the aircraft off until it settles, touchdown and braking to a stop.
+/// The downwind side is the one whose ground lies lower.
 /// </summary>
 internal sealed class Circuit
 {
     public const float PatternHeight = 250f;
     public const float Offset = 1500f;
     public const float FinalLength = 3500f;
-    private const float GlideSlope = 0.07f;
+    /// <summary>3 degrees: at idle the aircraft can still lose speed on it.</summary>
+    private const float GlideSlope = 0.0524f;
     private const float Dt = FlightTestRun.FrameTime;
     private const int TerrainLayer = 8;
-    private const float FlareHeight = 8f;
+    private const float FlareHeight = 10f;
     private const float HoldOffHeight = 2f;
-    private const float BrakingKnots = 45f;
+    private const float MaxFlarePitch = 9f;
 
     private readonly HeadlessHost host;
     private readonly AircraftController controller;
@@ -50,6 +51,9 @@ internal sealed class Circuit
 
     /// <summary>The highest the aircraft flew above the runway, metres.</summary>
     public float HighestHeight { get; private set; }
+
+    /// <summary>The speed as the wheels first touched, knots.</summary>
+    public float TouchdownKnots { get; private set; }
 
     /// <summary>The phase flown last.</summary>
     public string Phase { get; private set; } = "";
@@ -88,7 +92,8 @@ internal sealed class Circuit
         });
         if (!Run(() => Along < -FinalLength && MathF.Abs(AutoPilot.CrossTrack(pilot.Position, downwind, -along)) < 100f, 400f)) return false;
 
-        float approachKnots = 1.3f * takeOff;
+        // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed.
+        float approachKnots = (controller.difficultyMode == DifficultyMode.Arcade ? 1.3f : 1.2f) * takeOff;
         float aimPoint = Math.Min(150f, 0.1f * length);
         Guide("final", () =>
         {
@@ -104,21 +109,24 @@ internal sealed class Circuit
         });
         if (!Run(() => Height < FlareHeight && Along > -300f, 300f)) return false;
 
+        float flarePitch = pilot.Pitch;
         Guide("flare", () =>
         {
             pilot.throttleTarget = 0f;
-            // The hold-off: level just above the runway while the speed bleeds away, then settle onto the wheels.
-            pilot.HoldClimb(Math.Clamp(0.5f * (HoldOffHeight - Height), -1.5f, 0f), Dt, maxPitch: 10f);
+            // The hold-off: the sink eased away towards just above the runway, the nose raised straight from the sink
+            // that is left, so the speed bleeds away until the wing lets the wheels down.
+            float climb = Math.Clamp(0.35f * (HoldOffHeight - Height), -1.5f, -0.2f);
+            pilot.pitchTarget = Math.Clamp(flarePitch + 8f * (climb - pilot.VerticalSpeed), flarePitch, MaxFlarePitch);
             pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 10f);
         });
         if (!Run(() => controller.isGrounded, 30f)) return false;
+        TouchdownKnots = pilot.Knots;
 
         Guide("roll-out", () =>
         {
             pilot.throttleTarget = 0f;
             pilot.pitchFree = true;
-            // The brakes go on once the wheels have slowed the aircraft: braked much faster it slews off its line.
-            pilot.brakes = pilot.Knots < BrakingKnots;
+            pilot.brakes = true;
             pilot.FollowLine(threshold, along, controller.isGrounded);
         });
         bool stopped = Run(() => pilot.Velocity.Length() < 0.5f, 90f);

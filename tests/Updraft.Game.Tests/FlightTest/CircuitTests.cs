@@ -13,16 +13,12 @@ namespace Updraft.Game.Tests.FlightTest;
 /// <summary>The Cesna 182 flown round every runway of the world and landed back on it, in every mode.</summary>
 public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 {
-    /// <summary>The 650 m dirt strip. In semi-simulation the pilot's touchdown (near 68 kn, the mode keeping its own
-    /// flaps) leaves too little of it to stop on, so that pair is not flown yet.</summary>
-    private const string ShortStrip = "Strip 02-20";
-
     public static TheoryData<string, DifficultyMode> RunwaysAndModes()
     {
         var data = new TheoryData<string, DifficultyMode>();
         foreach (string runway in WorldTests.RunwayNames())
             foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
-                if (!(runway == ShortStrip && mode == DifficultyMode.SemiSimulation)) data.Add(runway, mode);
+                data.Add(runway, mode);
         return data;
     }
 
@@ -46,9 +42,11 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
             controller.thisRigidbody.rotation = Rotations.Euler(0f, runway.heading, 0f);
             var circuit = new Circuit(world.Host, runway, controller);
             bool stopped = circuit.Fly();
-            string where = $"{runwayName} in {mode}, in the {circuit.Phase} {circuit.Along:F0} m from the threshold, {circuit.Across:F0} m right of the centre line, {circuit.Height:F0} m up";
+            string where = $"{runwayName} in {mode}, in the {circuit.Phase} {circuit.Along:F0} m from the threshold, {circuit.Across:F0} m right of the centre line, {circuit.Height:F0} m up, touched down at {circuit.TouchdownKnots:F0} kn";
             Assert.False(controller.crashed, $"crashed: {where}");
             Assert.True(stopped, $"did not stop: {where}");
+            // Held off until the wing lets go: no faster than 1.2 times take-off speed.
+            Assert.True(circuit.TouchdownKnots <= 1.2f * controller.takingOffSpeedInKnts, $"too fast: {where}");
             Assert.True(circuit.HighestHeight >= 150f, $"{circuit.HighestHeight:F0} m at most: {where}");
             Assert.True(controller.thisRigidbody.velocity.Length() < 1f, where);
             // On the runway's own surface: within its length and half its width of its centre.

@@ -10,6 +10,9 @@ public class WheelColliderTests
     private const float Mass = 1000f, Radius = 0.35f, Travel = 0.3f, Target = 0.5f, WheelMass = 20f;
     private const float HalfTrack = 0.9f, HalfBase = 1.5f;
 
+    /// <summary>The friction coefficient of a sliding tyre on the locked-wheel rig.</summary>
+    private const float SlidingGrip = 0.8f;
+
     /// <summary>Wheels take this much of the body's mass with them as they spin.</summary>
     private const float WheelInertiaMass = 4f * 0.5f * WheelMass;
 
@@ -43,6 +46,24 @@ public class WheelColliderTests
         }
 
         public Vector3 velocity => body.velocity;
+
+        /// <summary>Sets the brakes (enough torque locks the wheels) and gives every tyre the same grip both ways,
+        /// flat at <see cref="SlidingGrip"/> once it slides.</summary>
+        public void SlideOn(float brakeTorque)
+        {
+            Drive(0f, brakeTorque);
+            foreach (WheelCollider wheel in wheels)
+                wheel.forwardFriction = wheel.sidewaysFriction = new WheelFrictionCurve(0.05f, 1f, 0.1f, SlidingGrip, 1f);
+        }
+
+        /// <summary>Drives all four wheels with <paramref name="torque"/> until the rig rolls at
+        /// <paramref name="speed"/>, then lets them roll free.</summary>
+        public void RollUpTo(HeadlessHost host, float speed, float torque)
+        {
+            Drive(torque);
+            host.RunUntil(() => velocity.Z >= speed, 500);
+            Drive(0f);
+        }
 
         public void Drive(float motor, float brake = 0f, float steer = 0f)
         {
@@ -128,9 +149,7 @@ public class WheelColliderTests
         Scenery.Ground(size: 400f);
         var rig = new Rig();
         host.Step(100);
-        rig.Drive(300f);
-        host.RunUntil(() => rig.velocity.Z >= 5f, 500);
-        rig.Drive(0f);
+        rig.RollUpTo(host, 5f, 300f);
 
         // Steering to the right with the front wheels aimed at one centre (the inner, right wheel turned more),
         // holding tyres roll the rear axle round a circle of radius R about it.
@@ -143,6 +162,88 @@ public class WheelColliderTests
         float centreRadius = MathF.Sqrt(rearRadius * rearRadius + HalfBase * HalfBase);
         float speed = rig.velocity.Length();
         Assert.InRange(rig.body.angularVelocity.Y, 0.98f * speed / centreRadius, 1.02f * speed / centreRadius);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(45f)]
+    [InlineData(70f)]
+    public void Locked_wheels_sliding_at_an_angle_to_the_rig_stop_it_along_its_slide_at_the_sliding_grip(float angle)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground(size: 400f);
+        var rig = new Rig();
+        host.Step(100);
+        const float mu = SlidingGrip, v0 = 12f;
+        rig.SlideOn(5000f);
+        Vector3 slide = new(MathF.Sin(angle * MathF.PI / 180f), 0f, MathF.Cos(angle * MathF.PI / 180f));
+        rig.body.velocity = slide * v0;
+        Vector3 start = rig.body.position;
+
+        // Every patch slides the same way, so every tyre pushes straight back along the slide with mu × its load.
+        host.RunFor(0.5f);
+        float along = Vector3.Dot(rig.velocity, slide);
+        Assert.InRange((v0 - along) / 0.5f, 0.95f * mu * 9.81f, 1.05f * mu * 9.81f);
+        Assert.True((rig.velocity - slide * along).Length() < 0.02f * along, $"the rig drifts off its slide at {rig.velocity - slide * along} m/s");
+
+        Assert.True(host.RunUntil(() => rig.velocity.Length() < 0.01f, 300));
+        Vector3 travel = rig.body.position - start;
+        float distance = v0 * v0 / (2f * mu * 9.81f);
+        Assert.InRange(Vector3.Dot(travel, slide), 0.95f * distance, 1.05f * distance);
+        Assert.True((travel - slide * Vector3.Dot(travel, slide)).Length() < 0.02f * distance, $"the rig ends {travel} from where it started sliding");
+        float turned = Degrees(2f * MathF.Asin(MathF.Abs(rig.body.rotation.Y)));
+        Assert.True(turned < 1.5f, $"the rig turned {turned} degrees");
+    }
+
+    [Fact]
+    public void A_locked_wheel_rig_set_spinning_slides_on_along_its_track_and_stops_spinning()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground(size: 400f);
+        var rig = new Rig();
+        host.Step(100);
+        const float v0 = 15f;
+        rig.SlideOn(5000f);
+        rig.body.velocity = new Vector3(0f, 0f, v0);
+        rig.body.angularVelocity = new Vector3(0f, 1.5f, 0f);
+
+        float drift = 0f, fastest = v0;
+        Assert.True(host.RunUntil(() =>
+        {
+            drift = MathF.Max(drift, MathF.Abs(rig.velocity.X));
+            fastest = MathF.Max(fastest, rig.velocity.Length());
+            return rig.velocity.Length() < 0.01f;
+        }, 400));
+        // Sliding tyres only take energy out; the ground's pull on each patch is against the way it slides, so
+        // across the track the pulls on the two ends of the spinning rig very nearly cancel.
+        Assert.True(fastest <= v0 * 1.001f, $"the rig sped up to {fastest} m/s");
+        Assert.True(drift < 0.05f * v0, $"the rig drifted off its track at up to {drift} m/s");
+        Assert.True(MathF.Abs(rig.body.angularVelocity.Y) < 0.05f, $"the rig still spins at {rig.body.angularVelocity.Y} rad/s");
+    }
+
+    [Fact]
+    public void Free_wheels_knocked_sideways_keep_rolling_while_the_slide_across_them_stops_at_the_sliding_grip()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground(size: 400f);
+        var rig = new Rig();
+        host.Step(100);
+        rig.RollUpTo(host, 10f, 400f);
+        rig.SlideOn(0f);
+        float v0 = rig.velocity.Z;
+        rig.body.velocity += new Vector3(4f, 0f, 0f);
+
+        // The rims roll with the ground, so each patch slides only across its wheel and the tyre pushes only
+        // across it: the sideways speed falls at mu × g and the rolling speed stays.
+        host.RunFor(0.3f);
+        Assert.InRange(4f - rig.velocity.X, 0.95f * SlidingGrip * 9.81f * 0.3f, 1.05f * SlidingGrip * 9.81f * 0.3f);
+        Assert.Equal(v0, rig.velocity.Z, 0.03f * v0);
+        host.RunFor(0.5f);
+        float across = rig.body.transform.InverseTransformDirection(rig.velocity).X;
+        Assert.True(MathF.Abs(across) < 0.05f, $"the rig still slides across its wheels at {across} m/s");
+        Assert.Equal(v0, rig.velocity.Z, 0.03f * v0);
+        float rimSpeed = rig.wheels[2].rpm * 2f * MathF.PI / 60f * Radius;
+        Assert.Equal(rig.velocity.Z, rimSpeed, 0.1f);
     }
 
     private static float Degrees(float radians) => radians * 180f / MathF.PI;
