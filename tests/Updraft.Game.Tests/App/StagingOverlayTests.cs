@@ -82,16 +82,16 @@ public sealed class StagingOverlayTests : StagingSceneTest
 
     [Theory]
     [InlineData("\b\b\b2.25", 2.25f, "2.25")]
-    [InlineData("\b\b\babc", 0.9f, "abc")]
-    [InlineData("x", 0.9f, "0.9x")]
-    [InlineData("\b\b\b", 0.9f, "")]
+    [InlineData("\b\b\babc", 1.1f, "abc")]
+    [InlineData("x", 1.1f, "1.1x")]
+    [InlineData("\b\b\b", 1.1f, "")]
     [InlineData("\b\b\b-0.5e1", -5f, "-0.5e1")]
     public void A_tuning_field_takes_what_reads_as_a_number_and_keeps_the_value_otherwise(string typed, float value, string shown)
     {
         Open((K.Tweaking, 1));
         AircraftController aircraft = Manager.craftControl!;
         // The Cesna 182's own multiplier, three characters long.
-        Assert.Equal(0.9f, aircraft.semiSimModeMultiplier);
+        Assert.Equal(1.1f, aircraft.semiSimModeMultiplier);
 
         Click(SemiSimMultiplierField);
         Type(typed);
