@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text.Json;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
@@ -152,11 +153,21 @@ public class LaunchCommandTests
         return command.WindowOptions(result);
     }
 
+    /// <summary>The program on <paramref name="args"/>, with the parser's messages in English (it speaks the user's language).</summary>
     private static (int ExitCode, string Output, string Error) Run(string[] args, bool errorIsTerminal = false)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exitCode = Program.Run(args, output, error, errorIsTerminal);
-        return (exitCode, output.ToString(), error.ToString());
+        CultureInfo language = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        try
+        {
+            int exitCode = Program.Run(args, output, error, errorIsTerminal);
+            return (exitCode, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = language;
+        }
     }
 }
