@@ -62,8 +62,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         if (!engine.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"error: there is no scene named '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.registeredNames.Order())}.");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            return LaunchCommand.UsageError;
         }
 
         bool multisampled = GameWindow.Multisampled(options.Multisampling);

@@ -1,32 +1,12 @@
-using System.Globalization;
-
 namespace Updraft.Desktop;
 
 /// <summary>
-/// The command line. <c>--scene NAME</c> opens a scene by name; <c>--frames N</c> draws N frames and
-/// exits; with <c>--screenshot FILE</c> the last of them is written to FILE as a PNG; <c>--data-dir DIR</c>
-/// keeps the player's store in DIR. <c>--flight-test NAME --mode MODE</c> flies the aircraft NAME through the
-/// scripted test flight headless, with no window, and prints its figures as one JSON line.
+/// What the command line asks of the window: the scene to open, the number of frames to draw before exiting
+/// (with the last one written to <see cref="ScreenshotPath"/> as a PNG), the folder of the player's store, and the
+/// display's settings.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public const string Usage =
-        """
-        Usage: Updraft [--scene NAME] [--frames N [--screenshot FILE]] [--data-dir DIR] [--vsync on|off] [--msaa on|off]
-               Updraft --flight-test "AIRCRAFT NAME" --mode Arcade|SemiSimulation|TrueSimulation
-          --scene NAME        open the scene NAME
-          --frames N          draw N frames (N >= 1), then exit
-          --screenshot FILE   with --frames: write the last frame to FILE as a PNG
-          --data-dir DIR      keep settings and progress in DIR (also: UPDRAFT_DATA_DIR); F12 screenshots go there too
-          --vsync on|off      wait for the display between frames (default on)
-          --msaa on|off       4x multisampled edges (default off: on a software renderer it costs over half the frame rate)
-          --flight-test NAME  fly the aircraft NAME headless (no window): take-off, climb, level run at full throttle,
-                              slow-down to the stall; prints {"aircraft": …, "groundRollM": …, …} as the last line
-          --mode MODE         with --flight-test: Arcade, SemiSimulation or TrueSimulation
-          --help              show this text
-        Keys: F11 or Alt+Enter full screen, F12 screenshot.
-        """;
-
     public string? Scene { get; init; }
 
     public int? Frames { get; init; }
@@ -38,105 +18,4 @@ public sealed record LaunchOptions
     public bool VSync { get; init; } = true;
 
     public bool Multisampling { get; init; }
-
-    public bool ShowHelp { get; init; }
-
-    /// <summary>The aircraft to put through the test flight instead of opening the window.</summary>
-    public string? FlightTestAircraft { get; init; }
-
-    /// <summary>The difficulty mode of the test flight, as its name.</summary>
-    public string? FlightTestMode { get; init; }
-
-    /// <summary>Reads <paramref name="args"/>; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string error)
-    {
-        var options = new LaunchOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        error = "";
-        for (int i = 0; i < args.Count; i++)
-        {
-            string option = args[i];
-            if (option is "--help" or "-h")
-            {
-                options = options with { ShowHelp = true };
-                continue;
-            }
-
-            if (!seen.Add(option))
-            {
-                error = $"{option} is given twice.";
-                return null;
-            }
-
-            if (option is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--vsync" or "--msaa" or "--flight-test" or "--mode"))
-            {
-                error = $"Unknown option '{option}'.";
-                return null;
-            }
-
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-            {
-                error = $"{option} needs a value.";
-                return null;
-            }
-
-            string value = args[++i];
-            switch (option)
-            {
-                case "--scene":
-                    options = options with { Scene = value };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{value}'.";
-                        return null;
-                    }
-
-                    options = options with { Frames = frames };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDir = value };
-                    break;
-                case "--flight-test":
-                    options = options with { FlightTestAircraft = value };
-                    break;
-                case "--mode":
-                    options = options with { FlightTestMode = value };
-                    break;
-                case "--vsync" or "--msaa":
-                    if (value is not ("on" or "off"))
-                    {
-                        error = $"{option} is on or off, not '{value}'.";
-                        return null;
-                    }
-
-                    options = option == "--vsync" ? options with { VSync = value == "on" } : options with { Multisampling = value == "on" };
-                    break;
-                default:
-                    options = options with { ScreenshotPath = value };
-                    break;
-            }
-        }
-
-        if (options.ScreenshotPath is not null && options.Frames is null)
-        {
-            error = "--screenshot needs --frames.";
-            return null;
-        }
-
-        if ((options.FlightTestAircraft is null) != (options.FlightTestMode is null))
-        {
-            error = options.FlightTestMode is null ? "--flight-test needs --mode." : "--mode needs --flight-test.";
-            return null;
-        }
-
-        if (options.FlightTestAircraft is not null && (options.Scene is not null || options.Frames is not null))
-        {
-            error = "--flight-test opens no window: it takes no --scene, --frames or --screenshot.";
-            return null;
-        }
-
-        return options;
-    }
 }

@@ -1,29 +1,11 @@
-using Updraft.Game.Content;
-using Updraft.Game.FlightTest;
-
 namespace Updraft.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        LaunchOptions? options = LaunchOptions.Parse(args, out string error);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, errorIsTerminal: !Console.IsErrorRedirected);
 
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
-        }
-
-        if (options.FlightTestAircraft is { } aircraft)
-            return FlightTestCommand.Run(GameContent.CreateLoader(), aircraft, options.FlightTestMode!, Console.Out, Console.Error);
-
-        return DesktopGame.Run(options, args);
-    }
+    /// <summary>The program on <paramref name="args"/>, writing its results to <paramref name="output"/> and its errors and
+    /// progress to <paramref name="error"/>; returns the exit code.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, bool errorIsTerminal)
+        => new LaunchCommand(errorIsTerminal).Run(args, output, error);
 }

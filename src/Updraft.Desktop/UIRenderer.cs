@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Updraft.Platform.Documents;
 using Updraft.Platform.UI;
 using Color = Updraft.Platform.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -8,13 +9,13 @@ namespace Updraft.Desktop;
 
 /// <summary>
 /// Draws the user interface's draw list over the scene: each command's shape or text in its turned
-/// rectangle, in the list's order. Text is set in the game's TrueType font, found beside the program,
+/// rectangle, in the list's order. Text is set in the game's TrueType font, found in the content folder,
 /// or in raylib's own font when that file is missing; it is also the measure the interface fits its texts
 /// by. Needs an open window.
 /// </summary>
 internal sealed class UIRenderer : ITextMetrics, IDisposable
 {
-    /// <summary>The font file, relative to the program's folder.</summary>
+    /// <summary>The font file, relative to the content folder.</summary>
     public const string FontPath = "fonts/DejaVuSans.ttf";
 
     /// <summary>Glyphs are rasterised at this size and scaled to each label's size.</summary>
@@ -32,7 +33,7 @@ internal sealed class UIRenderer : ITextMetrics, IDisposable
 
     public UIRenderer()
     {
-        string path = Path.Combine(AppContext.BaseDirectory, FontPath);
+        string path = Path.Combine(AppContext.BaseDirectory, ContentPaths.FolderName, FontPath);
         if (File.Exists(path))
         {
             int[] codepoints = Codepoints();
@@ -42,7 +43,7 @@ internal sealed class UIRenderer : ITextMetrics, IDisposable
 
         if (!ownFont)
         {
-            Console.Error.WriteLine($"warning: the font {FontPath} is missing beside the program; text uses raylib's default font.");
+            Console.Error.WriteLine($"warning: the font {ContentPaths.FolderName}/{FontPath} is missing beside the program; text uses raylib's default font.");
             font = Raylib.GetFontDefault();
         }
         else

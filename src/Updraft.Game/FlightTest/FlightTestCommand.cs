@@ -5,9 +5,10 @@ using Updraft.Platform.Documents;
 namespace Updraft.Game.FlightTest;
 
 /// <summary>
-/// The content author's test flight from the command line: flies the aircraft of that name in that mode and
-/// writes the figures as one JSON line, last. Exit codes: 0 with every figure, 1 when the flight fell short of
-/// one (it shows as null), 2 for an aircraft or mode that does not exist, with the choices.
+/// The content author's test flight from the command line: flies the aircraft of that name, or with <see cref="All"/>
+/// every aircraft of the catalogue, in that mode, or with <see cref="All"/> in each mode in turn, and writes the figures
+/// of each flight as one JSON line. Exit codes: 0 with every figure, 1 when a flight fell short of one (it shows as
+/// null), 2 for an aircraft or mode that does not exist, with the choices, before anything is flown.
 /// </summary>
 public static class FlightTestCommand
 {
@@ -15,26 +16,57 @@ public static class FlightTestCommand
     public const int FellShort = 1;
     public const int UnknownChoice = 2;
 
-    public static int Run(DocumentLoader loader, string aircraftName, string modeName, TextWriter output, TextWriter error)
+    /// <summary>The aircraft name or mode name that stands for all of them.</summary>
+    public const string All = "all";
+
+    public static int Run(DocumentLoader loader, string aircraftName, string modeName, TextWriter output, TextWriter error,
+        ProgressLine? progress = null)
     {
-        IReadOnlyList<AircraftEntry> aircraft = AircraftCatalog.List(loader);
-        AircraftEntry? entry = aircraft.FirstOrDefault(a => a.Name == aircraftName);
-        if (entry is null)
+        IReadOnlyList<AircraftEntry> catalogue = AircraftCatalog.List(loader);
+        if (catalogue.Count == 0)
         {
-            error.WriteLine($"error: there is no aircraft named '{aircraftName}'; the aircraft are: {Choices(aircraft.Select(a => a.Name))}");
+            error.WriteLine("error: the content has no aircraft to fly.");
             return UnknownChoice;
         }
 
-        if (!Enum.TryParse(modeName, ignoreCase: true, out DifficultyMode mode) || !Enum.IsDefined(mode) || modeName.Any(char.IsDigit))
+        AircraftEntry[] aircraft = aircraftName == All ? [.. catalogue] : [.. catalogue.Where(a => a.Name == aircraftName)];
+        if (aircraft.Length == 0)
+        {
+            error.WriteLine($"error: there is no aircraft named '{aircraftName}'; the aircraft are: {Choices(catalogue.Select(a => a.Name))}");
+            return UnknownChoice;
+        }
+
+        DifficultyMode[] modes = Modes(modeName);
+        if (modes.Length == 0)
         {
             error.WriteLine($"error: there is no mode '{modeName}'; the modes are: {Choices(Enum.GetNames<DifficultyMode>())}");
             return UnknownChoice;
         }
 
-        FlightTestResult result = FlightTestRun.Fly(loader, entry, mode);
-        output.WriteLine(result.ToJson());
-        return result.Complete ? Flown : FellShort;
+        int exitCode = Flown;
+        int flight = 0;
+        foreach (AircraftEntry entry in aircraft)
+        {
+            foreach (DifficultyMode flown in modes)
+            {
+                progress?.Show($"flight {++flight} of {aircraft.Length * modes.Length}: {entry.Name}, {flown}");
+                FlightTestResult result = FlightTestRun.Fly(loader, entry, flown);
+                progress?.Clear();
+                output.WriteLine(result.ToJson());
+                if (!result.Complete) exitCode = FellShort;
+            }
+        }
+
+        return exitCode;
     }
 
-    private static string Choices(IEnumerable<string> names) => string.Join(", ", names.Select(n => $"\"{n}\""));
+    /// <summary>The mode of that name in any case, or every mode for <see cref="All"/>; none for a name that is no mode.</summary>
+    private static DifficultyMode[] Modes(string name)
+    {
+        if (name.Equals(All, StringComparison.OrdinalIgnoreCase)) return Enum.GetValues<DifficultyMode>();
+        bool known = Enum.TryParse(name, ignoreCase: true, out DifficultyMode mode) && Enum.IsDefined(mode) && !name.Any(char.IsDigit);
+        return known ? [mode] : [];
+    }
+
+    private static string Choices(IEnumerable<string> names) => $"{string.Join(", ", names.Select(n => $"\"{n}\""))}, or \"{All}\"";
 }

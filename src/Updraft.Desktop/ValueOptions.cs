@@ -1,0 +1,50 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Updraft.Desktop;
+
+/// <summary>The kinds of option the command line has, each taking one value. A value is never empty and never
+/// another option: <c>--scene --frames 3</c> is a scene left out, not a scene called "--frames".</summary>
+internal static class ValueOptions
+{
+    /// <summary>Any text, such as a name or a path.</summary>
+    public static Option<string?> Text(string name, string valueName, string description)
+        => Create<string?>(name, valueName, description, "", value => (true, value));
+
+    /// <summary>A whole number of at least 1.</summary>
+    public static Option<int?> AtLeastOne(string name, string valueName, string description)
+        => Create<int?>(name, valueName, description, "a whole number of at least 1",
+            value => (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number >= 1, number));
+
+    /// <summary>"on" or "off"; <paramref name="byDefault"/> when left out.</summary>
+    public static Option<OnOff> OnOff(string name, bool byDefault, string description)
+    {
+        Option<OnOff> option = Create(name, "on|off", description, "on or off", value => (value is "on" or "off", new OnOff(value == "on")));
+        option.DefaultValueFactory = _ => new OnOff(byDefault);
+        option.CompletionSources.Add("on", "off");
+        return option;
+    }
+
+    /// <summary>An option whose one value <paramref name="read"/> turns into its value or refuses, in which case the
+    /// error says the option needs <paramref name="expected"/>.</summary>
+    private static Option<T> Create<T>(string name, string valueName, string description, string expected, Func<string, (bool Read, T Value)> read)
+        => new(name)
+        {
+            HelpName = valueName,
+            Description = description,
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = result =>
+            {
+                // Given twice, the option has two values: the parser reports that itself.
+                if (result.Tokens.Count != 1) return default!;
+                string value = result.Tokens[0].Value;
+                if (value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal))
+                    result.AddError(value.Length == 0 ? $"{name} needs a value." : $"{name} needs a value, not the option '{value}'.");
+                else if (read(value) is (true, var parsed))
+                    return parsed;
+                else
+                    result.AddError($"{name} needs {expected}, not '{value}'.");
+                return default!;
+            },
+        };
+}
