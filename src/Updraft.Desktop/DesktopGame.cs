@@ -47,15 +47,19 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, string[] args)
     {
+        using FileLogSink? fileLog = FileLogSink.Open(PreferenceFolder.Resolve(options.DataDir), ConsoleLogSink.Instance, out string logError);
+        ILogSink log = fileLog ?? (ILogSink)ConsoleLogSink.Instance;
+        if (fileLog is null) log.Write(LogLevel.Warning, $"{logError}; the log goes to the console only.");
         Engine engine;
         string scene = options.Scene ?? DefaultScene;
         try
         {
             engine = CreateEngine();
+            engine.LogSink = log;
         }
         catch (Exception e) when (e is DocumentException or DirectoryNotFoundException)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
+            log.Write(LogLevel.Error, e.Message);
             return 1;
         }
 
@@ -82,10 +86,12 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             using var game = new DesktopGame(engine, options, device);
             return game.Loop();
         }
-        catch (DocumentException e)
+        catch (Exception e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 1;
+            // Whatever the game could not handle (a component's own faults are logged in the frame and never come here)
+            // goes to the log and onto the window, which stays until the player leaves it.
+            log.Write(LogLevel.Error, $"the game stopped: {(e is DocumentException ? e.Message : e.ToString())}");
+            return ErrorScreen.Show(e, fileLog?.path, options);
         }
         finally
         {
@@ -153,7 +159,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     }
 
     /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG; false when it could not.</summary>
-    private static bool WriteScreenshot(string path)
+    internal static bool WriteScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

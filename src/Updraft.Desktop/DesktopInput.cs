@@ -12,7 +12,9 @@ namespace Updraft.Desktop;
 /// <summary>
 /// Writes the keyboard, the mouse (as a pointer and as finger 0), the gamepads and the virtual tilt device
 /// into an engine's input each frame, then has its input manager make the named axes and buttons. A pad
-/// that goes away reads at rest; one that comes is read from its first frame.
+/// that goes away reads at rest; one that comes is read from its first frame. A key pressed and let go between
+/// two frames (a quick tap at a low frame rate) is down in neither; raylib's queue of pressed keys still has it,
+/// so it is written held for that one frame and let go in the next.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -29,13 +31,20 @@ internal sealed class DesktopInput
         (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
     ];
 
+    /// <summary>raylib's key codes end below this.</summary>
+    private const int DeviceKeyCount = 512;
+
+    private readonly bool[] pressedThisFrame = new bool[DeviceKeyCount];
     private readonly PointerTouch touch = new();
     private readonly VirtualTilt tilt = new();
 
     public void Write(Engine engine, float deltaTime)
     {
         InputState input = engine.Input;
-        foreach ((KeyCode key, KeyboardKey device) in Keys) input.SetKey(key, Raylib.IsKeyDown(device));
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < DeviceKeyCount) pressedThisFrame[k] = true;
+        foreach ((KeyCode key, KeyboardKey device) in Keys) input.SetKey(key, Raylib.IsKeyDown(device) || pressedThisFrame[(int)device]);
+        Array.Clear(pressedThisFrame);
 
         // The engine counts screen pixels from the bottom-left corner, raylib from the top-left.
         Vector2 mouse = Raylib.GetMousePosition();

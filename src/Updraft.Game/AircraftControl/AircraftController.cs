@@ -60,7 +60,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     /// <summary>Wheel brakes on (air brakes on a fighter jet in the air).</summary>
     public bool brakeInput;
 
-    /// <summary>The HUD asks for the next camera.</summary>
+    /// <summary>The next camera is asked for. The camera key, the HUD's and the staging scene's camera buttons raise it at any
+    /// point of a frame; this controller alone takes it down, after the whole of the next frame's Update, so the aircraft,
+    /// which reads it once a frame, sees one rising edge per press whichever of them runs first.</summary>
     public bool changeCamera;
 
     public float rawPitchInput;
@@ -140,8 +142,8 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
 
     private Rigidbody body = null!;
 
-    /// <summary>The camera key raised <see cref="changeCamera"/> last frame.</summary>
-    private bool cameraKeyRequest;
+    /// <summary>The frame in whose LateUpdate <see cref="changeCamera"/> was first found up; −1 while it is down.</summary>
+    private int cameraRequestFrame = -1;
 
     public override void Awake()
     {
@@ -209,6 +211,8 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         UpdateJetExhaustParticles();
         ReadCameraKey();
     }
+
+    public override void LateUpdate() => HoldCameraRequest();
 
     public override void OnDestroy() => HostEngine.Current.Instances.Clear(this);
 
@@ -295,12 +299,34 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     }
 
     /// <summary>The camera key (or the gamepad's camera button) asks for the next camera as the HUD's camera button
-    /// does, unless crashed. The request stays up until this controller's next frame, so the aircraft sees it in one
-    /// frame whichever of the two runs first.</summary>
+    /// does, unless crashed.</summary>
     private void ReadCameraKey()
     {
-        if (cameraKeyRequest) changeCamera = cameraKeyRequest = false;
-        if (!crashed && PlatformInput.GetButtonDown(InputBindings.Camera)) changeCamera = cameraKeyRequest = true;
+        if (!crashed && PlatformInput.GetButtonDown(InputBindings.Camera)) changeCamera = true;
+    }
+
+    /// <summary>Takes the camera request down in the LateUpdate of the frame after the one it was first found up in: a
+    /// request raised before this LateUpdate has lasted through the rest of its own frame's Update and the whole of the
+    /// next one's; one raised after it (by a later LateUpdate, a drawing, the end of the frame) is found a frame later
+    /// and lasts through two.</summary>
+    private void HoldCameraRequest()
+    {
+        if (!changeCamera)
+        {
+            cameraRequestFrame = -1;
+            return;
+        }
+
+        int frame = Time.frameCount;
+        if (cameraRequestFrame < 0)
+        {
+            cameraRequestFrame = frame;
+        }
+        else if (frame > cameraRequestFrame)
+        {
+            changeCamera = false;
+            cameraRequestFrame = -1;
+        }
     }
 
     /// <summary>Full flaps up to take-off speed, none from twice that speed on, straight between.</summary>

@@ -88,18 +88,13 @@ public sealed class StagingManager : Behaviour, IAuthored
 
     public override void Update() => DrawOverlay();
 
-    /// <summary>A camera button press lasts one frame.</summary>
-    public override void LateUpdate()
-    {
-        if (AircraftController.controller is { } current) current.changeCamera = false;
-    }
-
     /// <summary>Switches <paramref name="plane"/> on or off, only when that changes it.</summary>
     public static void TogglePlane(GameObject plane, bool state)
     {
         if (plane.activeSelf != state) plane.SetActive(state);
     }
 
+    /// <summary>Asks the current aircraft for its next camera; the aircraft's controller keeps the request up long enough to be seen.</summary>
     public void OnCameraClick()
     {
         if (AircraftController.controller is { } current) current.changeCamera = true;

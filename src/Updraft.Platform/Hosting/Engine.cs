@@ -92,10 +92,17 @@ public sealed class Engine
         }
     }
 
-    internal void ReportException(Exception e, Component component, string callbackName)
+    /// <summary>Logs that <paramref name="callbackName"/> of <paramref name="where"/> (a component, named with its object, or an
+    /// object) threw <paramref name="e"/>.</summary>
+    internal void ReportException(Exception e, EngineObject where, string callbackName)
     {
-        string where = component.isDestroyed ? component.GetType().Name : $"{component.GetType().Name} on '{component.gameObject.name}'";
-        LogSink.Write(LogLevel.Error, $"{where}: {callbackName} failed: {e.GetType().Name}: {e.Message}");
+        string who = where switch
+        {
+            Component { isDestroyed: true } c => c.GetType().Name,
+            Component c => $"{c.GetType().Name} on '{c.gameObject.name}'",
+            _ => $"'{where.name}'",
+        };
+        LogSink.Write(LogLevel.Error, $"{who}: {callbackName} failed: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Tells every active behaviour that the application went to the background or came back.</summary>

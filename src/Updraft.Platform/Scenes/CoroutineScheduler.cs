@@ -14,7 +14,7 @@ internal sealed class CoroutineScheduler
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);
-        Advance(coroutine, owner.gameObject.engine);
+        Resume(coroutine, owner.gameObject.engine, checkWait: false);
         if (!coroutine.isFinished) (stepping ? added : running).Add(coroutine);
         return coroutine;
     }
@@ -39,12 +39,7 @@ internal sealed class CoroutineScheduler
             for (int i = 0; i < running.Count; i++)
             {
                 Coroutine c = running[i];
-                if (c.isFinished || c.lastFrame == clock.frameCount) continue;
-                if (c.waitFor is { isFinished: false }) continue;
-                if (c.wait is not null && c.wait.KeepWaiting(clock)) continue;
-                c.wait = null;
-                c.waitFor = null;
-                Advance(c, engine);
+                if (!c.isFinished && c.lastFrame != clock.frameCount) Resume(c, engine, checkWait: true);
             }
         }
         finally
@@ -57,25 +52,35 @@ internal sealed class CoroutineScheduler
         added.Clear();
     }
 
+    /// <summary>Runs the routine's next part once its wait is over. Everything of the routine's own runs here, under
+    /// the engine's exception rule: its body, the condition of a <see cref="WaitUntil"/>, a yielded value and its wait.
+    /// A routine that fails is logged as its owner's and ends; the other routines and the frame go on.</summary>
+    private static void Resume(Coroutine c, Engine engine, bool checkWait)
+    {
+        try
+        {
+            if (checkWait && IsWaiting(c, engine.Clock)) return;
+            c.wait = null;
+            c.waitFor = null;
+            Advance(c, engine);
+        }
+        catch (Exception e) when (!engine.RethrowComponentExceptions)
+        {
+            engine.ReportException(e, c.owner, c.wait is { } wait ? $"coroutine {c.name}'s {wait.GetType().Name}" : $"coroutine {c.name}");
+            c.isFinished = true;
+        }
+    }
+
+    private static bool IsWaiting(Coroutine c, Clock clock)
+        => c.waitFor is { isFinished: false } || (c.wait is not null && c.wait.KeepWaiting(clock));
+
     private static void Advance(Coroutine c, Engine engine)
     {
         c.lastFrame = engine.Clock.frameCount;
         while (!c.isFinished)
         {
             IEnumerator top = c.stack.Peek();
-            bool more;
-            try
-            {
-                more = top.MoveNext();
-            }
-            catch (Exception e) when (!engine.RethrowComponentExceptions)
-            {
-                engine.ReportException(e, c.owner, "coroutine");
-                c.isFinished = true;
-                return;
-            }
-
-            if (!more)
+            if (!top.MoveNext())
             {
                 c.stack.Pop();
                 if (c.stack.Count == 0) c.isFinished = true;
@@ -93,8 +98,8 @@ internal sealed class CoroutineScheduler
                     c.waitFor = other;
                     return;
                 case YieldInstruction wait:
-                    wait.Begin(engine.Clock);
                     c.wait = wait;
+                    wait.Begin(engine.Clock);
                     return;
                 default:
                     return;

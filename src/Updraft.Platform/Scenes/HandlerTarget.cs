@@ -1,4 +1,5 @@
 using System.Reflection;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Platform.Scenes;
 
@@ -35,13 +36,22 @@ public sealed class HandlerTarget
         Bind();
     }
 
-    /// <summary>Calls the method; a missing or destroyed target is skipped.</summary>
+    /// <summary>Calls the method; a missing or destroyed target is skipped. In a running engine a method that throws is
+    /// logged as its target's, under the engine's exception rule, and the handlers after it still run.</summary>
     public void Invoke()
     {
-        if (target is null || target.isDestroyed) return;
-        if (call is null || !ReferenceEquals(boundTarget, target) || !ReferenceEquals(boundMethod, method) || !ReferenceEquals(boundArgument, argument))
-            Bind();
-        call!();
+        EngineObject? on = target;
+        if (on is null || on.isDestroyed) return;
+        try
+        {
+            if (call is null || !ReferenceEquals(boundTarget, on) || !ReferenceEquals(boundMethod, method) || !ReferenceEquals(boundArgument, argument))
+                Bind();
+            call!();
+        }
+        catch (Exception e) when (Engine.CurrentOrNull is { RethrowComponentExceptions: false } engine)
+        {
+            engine.ReportException(e, on, method);
+        }
     }
 
     private void Bind()

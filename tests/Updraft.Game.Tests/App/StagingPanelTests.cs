@@ -1,12 +1,11 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
-using Updraft.Platform.Scenes;
 using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Tests.App;
 
-/// <summary>The panel's camera, brake, gear and restart buttons, and entries with no aircraft behind them.</summary>
+/// <summary>The panel's brake, gear and restart buttons, and entries with no aircraft behind them (the camera: <see cref="StagingCameraTests"/>).</summary>
 public sealed class StagingPanelTests : StagingSceneTest
 {
     [Theory]
@@ -32,19 +31,6 @@ public sealed class StagingPanelTests : StagingSceneTest
     }
 
     [Fact]
-    public void The_camera_button_asks_for_the_next_camera_for_exactly_one_frame()
-    {
-        Open();
-        var watch = new GameObject("watch").AddComponent<CameraRequestWatch>();
-
-        Click(CameraButton);
-        host.Step(3);
-
-        Assert.Equal(1, watch.framesRequested);
-        Assert.False(AircraftController.controller!.changeCamera);
-    }
-
-    [Fact]
     public void The_panel_toggles_the_brakes_refuses_the_gear_on_the_ground_and_restart_puts_the_aircraft_back()
     {
         Open();
@@ -64,16 +50,5 @@ public sealed class StagingPanelTests : StagingSceneTest
         AircraftController restarted = Manager.craftControl!;
         Assert.NotSame(aircraft, restarted);
         Assert.InRange(Vector3.Distance(restarted.transform.position, StagingManager.RunwayStart), 0f, 0.1f);
-    }
-
-    /// <summary>Counts the frames in whose Update the current aircraft was asked for the next camera.</summary>
-    private sealed class CameraRequestWatch : Behaviour
-    {
-        public int framesRequested;
-
-        public override void Update()
-        {
-            if (AircraftController.controller is { changeCamera: true }) framesRequested++;
-        }
     }
 }

@@ -34,9 +34,11 @@ public abstract class StagingSceneTest : IDisposable
     protected StagingSceneTest()
     {
         SceneCatalog.RegisterAll(host.Engine.Scenes, GameContent.CreateLoader());
+        // The desktop writes the devices, then has the input manager make the named axes and buttons from them.
         host.ScriptedInput = (input, frame) =>
         {
             if (script.Remove(frame, out Action<InputState>? write)) write(input);
+            host.Engine.InputManager.Update(input, host.FrameTime);
         };
     }
 
@@ -63,6 +65,14 @@ public abstract class StagingSceneTest : IDisposable
         host.Step(2);
     }
 
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    protected void Tap(KeyCode key)
+    {
+        script[host.FramesRun + 1] = input => input.SetKey(key, true);
+        script[host.FramesRun + 2] = input => input.SetKey(key, false);
+        host.Step(2);
+    }
+
     protected void Type(string text)
     {
         script[host.FramesRun + 1] = input =>
@@ -83,5 +93,4 @@ public abstract class StagingSceneTest : IDisposable
         Assert.True(Physics.Raycast(new Vector3(0f, 500f, 0f), -Vector3.UnitY, out RaycastHit hit, 2000f, 1 << RunwayLayer));
         return hit.point.Y;
     }
-
 }
