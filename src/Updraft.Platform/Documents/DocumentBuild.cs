@@ -66,7 +66,7 @@ internal sealed class DocumentBuild
 
     /// <summary>Whether <paramref name="document"/> is a group: <c>{"objects": [...]}</c>, several root objects
     /// placed together among a scene's objects.</summary>
-    private static bool IsGroup(JsonElement document)
+    public static bool IsGroup(JsonElement document)
         => document.ValueKind == JsonValueKind.Object && document.TryGetProperty("objects", out _) && !document.TryGetProperty("scene", out _);
 
     /// <summary>The root objects of a scene's or a group's object list; a group's objects join the list's own.</summary>
