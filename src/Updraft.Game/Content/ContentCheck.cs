@@ -16,15 +16,16 @@ internal sealed partial class ContentCheck
 {
     /// <summary>
     /// The kinds of document, in the order they are checked; a document belongs to the first kind that holds it, and
-    /// the last holds every object or group document left (parts, cameras, airports, the world). A new kind of
-    /// document is added here.
+    /// the last holds every object or group document left (parts, cameras, airports, the world). The interface's
+    /// texts and sprites come first: every document is built with them, as in the game. A new kind of document is
+    /// added here.
     /// </summary>
     private static readonly DocumentKind[] Kinds =
     [
-        new("aircraft", path => DirectlyIn(path, AircraftCatalog.Folder), CheckAircraft),
-        new("scenes", path => DirectlyIn(path, SceneCatalog.Folder), CheckScenes),
         new("localisation", path => DirectlyIn(path, UIContent.LocalisationFolder), CheckLocalisation),
         new("sprites", path => path == UIContent.SpritesDocument, CheckSprites),
+        new("aircraft", path => DirectlyIn(path, AircraftCatalog.Folder), CheckAircraft),
+        new("scenes", path => DirectlyIn(path, SceneCatalog.Folder), CheckScenes),
         new("objects", _ => true, CheckObjects),
     ];
 
@@ -33,6 +34,7 @@ internal sealed partial class ContentCheck
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<(string File, string JsonPath, string Key)> keysUsed = new();
     private LocalizationTable? texts;
+    private List<Sprite> sprites = new();
     private int checkedCount, total;
 
     private ContentCheck(DocumentLoader loader, ProgressLine progress, Action<string> report)
@@ -76,16 +78,20 @@ internal sealed partial class ContentCheck
     public void Step(string path) => progress.Report(++checkedCount, total, path);
 
     /// <summary>Builds the document at <paramref name="path"/> with <paramref name="build"/> in an engine of its own
-    /// and runs one frame, then notes the localisation keys it uses.</summary>
+    /// that knows the interface's texts and sprites, runs one frame and lays out its interface as for drawing, then
+    /// notes the localisation keys it uses.</summary>
     public void Build(string path, Action<DocumentLoader> build)
     {
         Step(path);
         using var host = new HeadlessHost();
         host.Engine.RethrowComponentExceptions = false;
+        if (texts is not null) host.Engine.UI.localization = texts;
+        foreach (Sprite sprite in sprites) host.Engine.UI.AddSprite(sprite);
         Attempt(() =>
         {
             build(Loader);
             host.Step();
+            host.Engine.UI.BuildDrawList();
             NoteKeys(path);
         }, path);
         foreach ((LogLevel level, string message) in host.Log.Lines)
@@ -152,7 +158,7 @@ internal sealed partial class ContentCheck
     private static void CheckSprites(ContentCheck check, IReadOnlyList<string> paths)
     {
         foreach (string path in paths) check.Step(path);
-        check.Attempt(() => UIContent.ReadSprites(check.Loader), UIContent.SpritesDocument);
+        check.Attempt(() => check.sprites = UIContent.ReadSprites(check.Loader), UIContent.SpritesDocument);
     }
 
     private static void CheckObjects(ContentCheck check, IReadOnlyList<string> paths)

@@ -54,6 +54,21 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void Documents_are_built_with_the_interfaces_sprites_and_what_goes_wrong_as_they_start_is_placed_on_the_document()
+    {
+        using var folder = new TempFolder();
+        Write(folder.Path, "ui/sprites.json", "{ 'Badge': { 'shape': 'Circle' } }");
+        Write(folder.Path, "ui/hud.json", "{ 'name': 'Canvas', 'components': [ { 'type': 'Canvas' } ], 'children': [ "
+                                          + "{ 'name': 'Known', 'components': [ { 'type': 'UISprite', 'spriteName': 'Badge' } ] }, "
+                                          + "{ 'name': 'Unknown', 'components': [ { 'type': 'UISprite', 'spriteName': 'Badgee' } ] } ] }");
+
+        (int code, string[] lines, _) = Check(folder.Path);
+
+        Assert.Equal(new[] { "ui/hud.json: $: UISprite on 'Unknown': there is no sprite 'Badgee'; it is not drawn.", "content check: 2 documents, 1 problem" }, lines);
+        Assert.Equal(ContentCheckCommand.Faulty, code);
+    }
+
+    [Fact]
     public void A_folder_that_is_not_there_is_an_error_on_the_error_stream()
     {
         using var empty = new TempFolder();
