@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
@@ -22,11 +21,11 @@ internal sealed partial class ContentCheck
     /// </summary>
     private static readonly DocumentKind[] Kinds =
     [
-        new("localisation", path => DirectlyIn(path, UIContent.LocalisationFolder), CheckLocalisation),
-        new("sprites", path => path == UIContent.SpritesDocument, CheckSprites),
-        new("aircraft", path => DirectlyIn(path, AircraftCatalog.Folder), CheckAircraft),
-        new("scenes", path => DirectlyIn(path, SceneCatalog.Folder), CheckScenes),
-        new("objects", _ => true, CheckObjects),
+        new(path => DirectlyIn(path, UIContent.LocalisationFolder), CheckLocalisation),
+        new(path => path == UIContent.SpritesDocument, CheckSprites),
+        new(path => DirectlyIn(path, AircraftCatalog.Folder), CheckAircraft),
+        new(path => DirectlyIn(path, SceneCatalog.Folder), CheckScenes),
+        new(_ => true, CheckObjects),
     ];
 
     private readonly ProgressLine progress;
