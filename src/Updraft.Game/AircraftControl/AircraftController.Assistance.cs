@@ -1,11 +1,12 @@
 using System.Numerics;
+using Engine = Updraft.Game.FlightModel.Engine;
+using PhysicsQueries = Updraft.Platform.Physics.Physics;
 using Updraft.Game.FlightModel;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
-using Engine = Updraft.Game.FlightModel.Engine;
-using PhysicsQueries = Updraft.Platform.Physics.Physics;
 
 namespace Updraft.Game.AircraftControl;
 
@@ -73,8 +74,11 @@ public sealed partial class AircraftController
 
     // Drag.
 
+    [Range(0, 10)]
     public float baseDrag = 0.02f;
+    [Range(0, 1)]
     public float coefficientOfDrag = 0.00001f;
+    [Range(0, 10)]
     public float airbrakesDrag = 0.25f;
 
     // Fighter jets.

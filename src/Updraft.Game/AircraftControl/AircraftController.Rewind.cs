@@ -1,6 +1,7 @@
+using HostEngine = Updraft.Platform.Hosting.Engine;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
-using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.AircraftControl;
 
@@ -12,6 +13,7 @@ public sealed partial class AircraftController
     private const float MetersPerSecondPerKnot = 1f / 1.94385f;
 
     /// <summary>Seconds of game time between rewind samples.</summary>
+    [Range(0, 60, MinExcluded = true)]
     public float dataRecordingInterval = 0.25f;
 
     /// <summary>Samples taken back by one rewind.</summary>

@@ -90,9 +90,11 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     /// <summary>The one-time set-up of the mode is still due (run time).</summary>
     public bool updateDifficultyFlag;
 
+    [Range(0, 10, MinExcluded = true)]
     public float semiSimModeMultiplier = 1.5f;
 
     /// <summary>The aircraft's take-off speed: the yardstick of most speed thresholds.</summary>
+    [Range(0, 1000)]
     public float takingOffSpeedInKnts;
 
     // The kit's parts.

@@ -43,6 +43,7 @@ public sealed class CameraControl : Behaviour, IAuthored
     public int cameraLayer;
 
     /// <summary>How far above the rig the ground check starts looking down, metres.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float distanceCheck = 500f;
 
     public AircraftController? controller;
@@ -105,7 +106,6 @@ public sealed class CameraControl : Behaviour, IAuthored
     {
         if (worldCamera is null) check.Reject(nameof(worldCamera), "the camera rig needs the camera that draws the world");
         if (cockPitCamera is null) check.Reject(nameof(cockPitCamera), "the camera rig needs the camera that draws the cockpit");
-        if (!(distanceCheck > 0f)) check.Reject(nameof(distanceCheck), $"the ground check must start above the rig, not at {distanceCheck} m");
     }
 
     /// <summary>A rig in the ground, or under it, goes up to where a ball of <see cref="ClearanceRadius"/> dropped

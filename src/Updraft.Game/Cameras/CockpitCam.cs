@@ -28,7 +28,9 @@ public sealed class CockpitCam : AircraftCamera, IAuthored
     public float LookYSpeed = -10f;
 
     public float ZoomSpeed = 100f;
+    [Range(1, 179)]
     public float MinFOV = 1f;
+    [Range(1, 179)]
     public float MaxFOV = 179f;
 
     /// <summary>The next frame of a drag is its first (run time).</summary>

@@ -17,7 +17,9 @@ public sealed class TowerCam : AircraftCamera, IAuthored
     public string ZoomInputAxis = "";
 
     public float ZoomSpeed = 100f;
+    [Range(1, 179)]
     public float MinFOV = 1f;
+    [Range(1, 179)]
     public float MaxFOV = 179f;
     public Aircraft? TargetAeroplane;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.FlightModel;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Timing;
 
@@ -16,6 +17,7 @@ public sealed class VelocityCam : AircraftCamera
     /// <summary>Where the camera is placed from the aircraft, world axes, metres.</summary>
     public Vector3 StartOffset = new(10f, 10f, 20f);
 
+    [Range(0, 10_000, MinExcluded = true)]
     public float ResetTimeSeconds = 15f;
 
     public CameraControl? cameraControl;

@@ -38,6 +38,7 @@ public sealed class ControlSurface : AircraftAttachment, IAuthored
     public InputController Controller = new();
 
     /// <summary>Factor on the aerodynamic deflection; positive (the models show the deflection divided by it).</summary>
+    [Range(0, 10, MinExcluded = true)]
     public float semiSimModeMultiplier = 1f;
 
     public Vector3 WingRootAileronHingePos;
@@ -98,14 +99,15 @@ public sealed class ControlSurface : AircraftAttachment, IAuthored
         return (tipHinge + Vector3.Transform(pointC - tipHinge, turn), rootHinge + Vector3.Transform(pointD - rootHinge, turn));
     }
 
-    /// <summary>Keeps the deflection within 0..90 degrees and the hinges on the chord, and gives the wing on this
-    /// object one flag per section.</summary>
+    /// <summary>Keeps the deflection within 0..90 degrees and the hinges on the chord, gives the wing on this
+    /// object one flag per section, and refuses a controller that names no input.</summary>
     public void CheckAuthoring(AuthoringCheck check)
     {
         Clamp(ref MaxDeflectionDegrees, 0f, 90f, nameof(MaxDeflectionDegrees), check);
         Clamp(ref RootHingeDistanceFromTrailingEdge, 0f, 1f, nameof(RootHingeDistanceFromTrailingEdge), check);
         Clamp(ref TipHingeDistanceFromTrailingEdge, 0f, 1f, nameof(TipHingeDistanceFromTrailingEdge), check);
         SectionFlags.SizeToWing(this, ref AffectedSections, nameof(AffectedSections), check);
+        Controller.RequireInput(check, nameof(Controller), this, button: false);
     }
 
     private static void Clamp(ref float value, float min, float max, string fieldName, AuthoringCheck check)

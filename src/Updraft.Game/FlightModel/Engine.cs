@@ -23,11 +23,15 @@ public sealed class Engine : AircraftAttachment, IAuthored
     public Vector3 AnimatedPropellerPivotRotateAxis = new(0f, 0f, 1f);
     public GameObject? SlowPropeller;
     public GameObject? FastPropeller;
+    [Range(0, 100_000)]
     public float RPMToUseFastProp = 300f;
+    [Range(0, 100_000)]
     public float IdleRPM = 400f;
+    [Range(0, 100_000)]
     public float MaxRPM = 2800f;
 
     /// <summary>Thrust in newtons at <see cref="MaxRPM"/> and 100 % of the airspeed curve.</summary>
+    [Range(0, 10_000_000)]
     public float ForceAtMaxRPM = 4000f;
 
     /// <summary>Percent (0..100) of the thrust available against airspeed in knots.</summary>
@@ -37,11 +41,14 @@ public sealed class Engine : AircraftAttachment, IAuthored
     public float RPMToAddPerKTOfSpeed = 10f;
 
     /// <summary>Rate per second at which the RPM closes on its target.</summary>
+    [Range(0, 1000)]
     public float RPMLerpSpeed = 1.5f;
 
     public AudioClip? EngineStartClip;
     public AudioClip? EngineRunClip;
+    [Range(0, 10)]
     public float PitchAtIdleRPM = 0.5f;
+    [Range(0, 10)]
     public float PitchAtMaxRPM = 1f;
     public EngineState CurrentEngineState = EngineState.Off;
 

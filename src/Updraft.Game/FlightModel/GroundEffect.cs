@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 
@@ -25,6 +26,7 @@ public sealed class GroundEffect : AircraftAttachment
     public int RayCastLayers = 1;
 
     /// <summary>Metres: the search distance and the span of the drag measure.</summary>
+    [Range(0, 1000, MinExcluded = true)]
     public float Wingspan = 10f;
 
     public override void Start() => RayCastAxis = Vectors.Normalized(RayCastAxis);

@@ -1,3 +1,5 @@
+using System.Reflection;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
 using PlatformInput = Updraft.Platform.Input.Input;
@@ -7,10 +9,11 @@ namespace Updraft.Game.FlightModel;
 /// <summary>
 /// The input-source record of a controllable part: an axis (−1..1) or a button read from the platform's
 /// named input, a public field of another component, or a value pushed in by code. Each button read
-/// advances the edge state, so a part reads a given record's button once per frame.
+/// advances the edge state, so a part reads a given record's button once per frame. A document's record that
+/// reads a field it cannot read is warned about once, as it loads, with the file and the JSON path.
 /// </summary>
 [Serializable]
-public sealed class InputController
+public sealed class InputController : IAuthored
 {
     public InputSource Source = InputSource.InputManager;
     public bool Invert;
@@ -136,6 +139,52 @@ public sealed class InputController
     }
 
     public void SetManualInputButtonPressed(bool isPressed) => ManualButtonPressed = isPressed;
+
+    /// <summary>A Reflected source that would read 0 and false at every read (no component, no field, a misspelt
+    /// field, a field of a type that is not read, a vector part that is not there) gets a warning.</summary>
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (Source != InputSource.Reflected) return;
+        if (ReflectedComponent is null)
+        {
+            check.Warn(nameof(ReflectedComponent), "a Reflected source names no component: it reads 0 and false");
+            return;
+        }
+
+        Type type = ReflectedComponent.GetType();
+        if (ReflectedFieldName.Length == 0)
+        {
+            check.Warn(nameof(ReflectedFieldName), "a Reflected source names no field: it reads 0 and false");
+            return;
+        }
+
+        if (type.GetField(ReflectedFieldName, BindingFlags.Public | BindingFlags.Instance) is not { } found)
+        {
+            check.Warn(nameof(ReflectedFieldName), $"{type.Name} has no public field '{ReflectedFieldName}', so it reads 0 and false; "
+                                                   + NameSuggestions.For(ReflectedFieldName, ReflectedFieldReader.ReadableFields(type), "the fields it can read"));
+            return;
+        }
+
+        ReflectedFieldReader field = ReflectedFieldReader.For(type, ReflectedFieldName);
+        if (!field.Readable)
+            check.Warn(nameof(ReflectedFieldName), $"{type.Name}.{ReflectedFieldName} is a {found.FieldType.Name}, so it reads 0 and false: "
+                                                   + "an axis reads a float, Vector2 or Vector3 field, a button a bool field");
+        else if (field.VectorParts == 2 && (uint)ReflectedFieldVector2Axis > 1)
+            check.Warn(nameof(ReflectedFieldVector2Axis), $"a Vector2 has parts 0 (x) and 1 (y), not {ReflectedFieldVector2Axis}: every read fails");
+        else if (field.VectorParts == 3 && (uint)ReflectedFieldVector3Axis > 2)
+            check.Warn(nameof(ReflectedFieldVector3Axis), $"a Vector3 has parts 0 (x), 1 (y) and 2 (z), not {ReflectedFieldVector3Axis}: every read fails");
+    }
+
+    /// <summary>Refuses a record that <paramref name="part"/> reads every frame but whose InputManager source names no
+    /// axis (or, for a <paramref name="button"/>, no button): every read would log a warning that names neither the
+    /// document nor the part.</summary>
+    internal void RequireInput(AuthoringCheck check, string fieldName, Component part, bool button)
+    {
+        if (Source != InputSource.InputManager || !string.IsNullOrEmpty(button ? ButtonName : AxisName)) return;
+        check.Reject(fieldName, button
+            ? $"the {part.GetType().Name} reads this button every frame, but it names none: give it a ButtonName, or the Reflected or Manual source"
+            : $"the {part.GetType().Name} reads this axis every frame, but it names none: give it an AxisName, or the Reflected or Manual source");
+    }
 
     private ReflectedFieldReader? ReflectedReader()
     {

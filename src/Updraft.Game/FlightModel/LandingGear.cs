@@ -1,4 +1,5 @@
 using Updraft.Platform.Audio;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
@@ -10,7 +11,7 @@ namespace Updraft.Game.FlightModel;
 /// body's drag at once and plays the gear animation and sound towards the new position (a press in the
 /// middle of a cycle reverses it from where it stands).
 /// </summary>
-public sealed class LandingGear : Behaviour
+public sealed class LandingGear : Behaviour, IAuthored
 {
     public AudioClip? ToggleLandingGearClip;
     public GameObject? ToggleLandingGearAnimationObject;
@@ -19,8 +20,10 @@ public sealed class LandingGear : Behaviour
     public string ToggleLandingGearAnimationName = "";
 
     /// <summary>The body's linear drag with the gear down.</summary>
+    [Range(0, 10)]
     public float GearDownDrag = 0.05f;
 
+    [Range(0, 10)]
     public float GearUpDrag = 0.04f;
     public InputController LandingGearController = new();
     public WheelCollider[] AircraftWheels = [];
@@ -29,6 +32,8 @@ public sealed class LandingGear : Behaviour
 
     /// <summary>The last gear animation has run to its end.</summary>
     public bool CycleFinished;
+
+    public void CheckAuthoring(AuthoringCheck check) => LandingGearController.RequireInput(check, nameof(LandingGearController), this, button: true);
 
     public override void Start()
     {

@@ -43,6 +43,21 @@ internal sealed class ReflectedFieldReader
     public static ReflectedFieldReader For(Type componentType, string fieldName)
         => Readers.GetOrAdd((componentType, fieldName), static key => Create(key.Item1, key.Item2));
 
+    /// <summary>Whether the field exists and is of a type that is read (float, Vector2, Vector3 or bool).</summary>
+    public bool Readable => kind != FieldKind.Unsupported;
+
+    /// <summary>The parts of a vector field (2 or 3); 0 for a float or a bool.</summary>
+    public int VectorParts => kind switch
+    {
+        FieldKind.Vector2 => 2,
+        FieldKind.Vector3 => 3,
+        _ => 0,
+    };
+
+    /// <summary>The public fields of <paramref name="componentType"/> that are read.</summary>
+    public static IEnumerable<string> ReadableFields(Type componentType)
+        => componentType.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => KindOf(f.FieldType) != FieldKind.Unsupported).Select(f => f.Name);
+
     /// <summary>The field as an axis value: a float as it is, a vector's chosen component (an index outside
     /// the vector throws the vector's index error), anything else 0.</summary>
     public float ReadAxis(object component, int vector2Axis, int vector3Axis) => kind switch
@@ -60,15 +75,22 @@ internal sealed class ReflectedFieldReader
     {
         FieldInfo? field = componentType.GetField(fieldName, BindingFlags.Public | BindingFlags.Instance);
         if (field is null) return Unsupported;
-        return field.FieldType switch
+        return KindOf(field.FieldType) switch
         {
-            Type t when t == typeof(float) => new ReflectedFieldReader(FieldKind.Float, Compile<float>(field)),
-            Type t when t == typeof(Vector2) => new ReflectedFieldReader(FieldKind.Vector2, Compile<Vector2>(field)),
-            Type t when t == typeof(Vector3) => new ReflectedFieldReader(FieldKind.Vector3, Compile<Vector3>(field)),
-            Type t when t == typeof(bool) => new ReflectedFieldReader(FieldKind.Bool, Compile<bool>(field)),
+            FieldKind.Float => new ReflectedFieldReader(FieldKind.Float, Compile<float>(field)),
+            FieldKind.Vector2 => new ReflectedFieldReader(FieldKind.Vector2, Compile<Vector2>(field)),
+            FieldKind.Vector3 => new ReflectedFieldReader(FieldKind.Vector3, Compile<Vector3>(field)),
+            FieldKind.Bool => new ReflectedFieldReader(FieldKind.Bool, Compile<bool>(field)),
             _ => Unsupported,
         };
     }
+
+    private static FieldKind KindOf(Type type)
+        => type == typeof(float) ? FieldKind.Float
+            : type == typeof(Vector2) ? FieldKind.Vector2
+            : type == typeof(Vector3) ? FieldKind.Vector3
+            : type == typeof(bool) ? FieldKind.Bool
+            : FieldKind.Unsupported;
 
     private static Func<object, T> Compile<T>(FieldInfo field)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -9,8 +10,9 @@ namespace Updraft.Game.FlightModel;
 /// Turns the nose wheel with the pilot's yaw axis, with authority that falls from full at a standstill to
 /// none at take-off speed; the visible model shows the full input whatever the speed.
 /// </summary>
-public sealed class SteerableNosewheel : Behaviour
+public sealed class SteerableNosewheel : Behaviour, IAuthored
 {
+    [Range(0, 90)]
     public float MaxDeflectionDegrees = 30f;
     public Vector3 SteerAxis = new(0f, 1f, 0f);
     public GameObject? Model;
@@ -21,6 +23,8 @@ public sealed class SteerableNosewheel : Behaviour
     public Quaternion InitialModelRotation = Quaternion.Identity;
 
     private IAircraftStatus? status;
+
+    public void CheckAuthoring(AuthoringCheck check) => Controller.RequireInput(check, nameof(Controller), this, button: false);
 
     public override void Start()
     {

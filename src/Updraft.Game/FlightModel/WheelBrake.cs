@@ -1,4 +1,5 @@
 using Updraft.Platform.Audio;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
@@ -11,11 +12,12 @@ namespace Updraft.Game.FlightModel;
 /// Brakes a wheel on the pilot's button (twice as hard on rough terrain, where an unbraked wheel also
 /// drags), and makes tyre smoke and screech when the wheel meets the ground fast after time in the air.
 /// </summary>
-public sealed class WheelBrake : Behaviour
+public sealed class WheelBrake : Behaviour, IAuthored
 {
     /// <summary>The physics layer of rough terrain.</summary>
     private const int TerrainLayer = 8;
 
+    [Range(0, 10_000_000)]
     public float BrakeTorque = 10000f;
     public AudioSource? tyreScreechSound;
     public ParticleSystem? tyreSmokePS;
@@ -38,6 +40,8 @@ public sealed class WheelBrake : Behaviour
     public float startBrakeTorque;
 
     private IAircraftStatus? status;
+
+    public void CheckAuthoring(AuthoringCheck check) => Controller.RequireInput(check, nameof(Controller), this, button: true);
 
     public override void Start()
     {

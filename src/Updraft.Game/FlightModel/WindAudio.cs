@@ -1,4 +1,5 @@
 using Updraft.Platform.Audio;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
 
@@ -13,10 +14,14 @@ public sealed class WindAudio : Behaviour
     public AudioClip? WindClip;
 
     /// <summary>Metres per second at which the volume reaches <see cref="MaxVolume"/>.</summary>
+    [Range(0, 10_000, MinExcluded = true)]
     public float VelocityForMaxVolume = 100f;
 
+    [Range(0, 1)]
     public float MaxVolume = 0.5f;
+    [Range(0, 10)]
     public float MinPitch = 0.5f;
+    [Range(0, 10)]
     public float MaxPitch = 1.5f;
     public AudioSource? Wind;
     public Rigidbody? AicraftRigdbody;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -38,6 +39,7 @@ public sealed class Wing : AircraftAttachment
     /// <summary>Degrees the tip chord is turned about the wing's right axis (positive: leading edge down).</summary>
     public float WingTipAngle;
 
+    [Range(0, 10)]
     public float CDOverride = 0.045f;
     public float WingArea;
 
@@ -53,6 +55,7 @@ public sealed class Wing : AircraftAttachment
     public Vector3 TipLiftPosition;
 
     /// <summary>Where along the chord the forces act, as a fraction from the trailing edge.</summary>
+    [Range(0, 1)]
     public float LiftLineChordPosition = 0.75f;
 
     public Rigidbody? Parent;

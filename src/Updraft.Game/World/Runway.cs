@@ -14,14 +14,16 @@ namespace Updraft.Game.World;
 /// ground <see cref="GroundBelowTop"/> below the top under it and <see cref="shoulder"/> metres around it,
 /// blending back into the land over <see cref="blend"/> metres.
 /// </summary>
-public sealed class Runway : Behaviour, IAuthored
+public sealed class Runway : Behaviour
 {
     /// <summary>How far the levelled ground lies under the runway's top, metres: enough to keep the two apart
     /// on screen, little enough for a wheel rolling on from the grass.</summary>
     public const float GroundBelowTop = 0.15f;
 
+    [Range(0, 10_000, MinExcluded = true)]
     public float length = 1000f;
 
+    [Range(0, 500, MinExcluded = true)]
     public float width = 30f;
 
     /// <summary>Asphalt with markings; otherwise a dirt strip.</summary>
@@ -36,9 +38,11 @@ public sealed class Runway : Behaviour, IAuthored
     public Material? material;
 
     /// <summary>Level ground beyond the sides and ends, metres.</summary>
+    [Range(0, 1000)]
     public float shoulder = 60f;
 
     /// <summary>Metres over which the levelled ground blends back into the land.</summary>
+    [Range(0, 10_000)]
     public float blend = 300f;
 
     /// <summary>The drawn surface, made when the runway wakes.</summary>
@@ -65,14 +69,6 @@ public sealed class Runway : Behaviour, IAuthored
             Vector3 centre = transform.position;
             return new RunwayFootprint(new Vector2(centre.X, centre.Z), along, length / 2f + shoulder, width / 2f + shoulder, centre.Y - GroundBelowTop, blend);
         }
-    }
-
-    public void CheckAuthoring(AuthoringCheck check)
-    {
-        if (!(length > 0f)) check.Reject(nameof(length), $"a runway is more than 0 m long, not {length}");
-        if (!(width > 0f)) check.Reject(nameof(width), $"a runway is more than 0 m wide, not {width}");
-        if (!(shoulder >= 0f)) check.Reject(nameof(shoulder), $"the shoulder is 0 m or more, not {shoulder}");
-        if (!(blend >= 0f)) check.Reject(nameof(blend), $"the blend is 0 m or more, not {blend}");
     }
 
     public override void Awake()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 
@@ -8,8 +9,10 @@ namespace Updraft.Game.World;
 /// centred on the object and facing up, whose material's texture repeats every <see cref="textureTile"/> metres.</summary>
 public sealed class WaterSurface : Behaviour
 {
+    [Range(0, 100_000, MinExcluded = true)]
     public float size = 10000f;
 
+    [Range(0, 100_000, MinExcluded = true)]
     public float textureTile = 40f;
 
     public override void Awake()

@@ -21,50 +21,68 @@ public sealed class WorldTerrain : Behaviour, IAuthored
 {
     public const int MaxResolution = 4097;
 
+    [Range(2, MaxResolution)]
     public int resolution = 1025;
 
+    [Range(0, 100_000, MinExcluded = true)]
     public float size = 40000f;
 
     public int seed;
 
+    [Range(0, 10_000)]
     public float hillHeight = 1000f;
 
     /// <summary>Metres across the largest hills.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float featureSize = 9000f;
 
+    [Range(1, 12)]
     public int octaves = 7;
 
     /// <summary>Above 1, broad valleys and steep peaks.</summary>
+    [Range(0, 100, MinExcluded = true)]
     public float exponent = 1.7f;
 
     /// <summary>Metres across the regions where the hills rise to mountains; between them lie low plains.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float rangeSize = 25000f;
 
     /// <summary>The land's outline, world x and z, as a closed polygon.</summary>
+    [Range(-100_000, 100_000)]
     public Vector2[] coastline = [];
 
+    [Range(0, 100_000)]
     public float coastWarp = 500f;
 
     /// <summary>Metres across the coast's meanders.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float coastWarpSize = 3000f;
 
+    [Range(0, 10_000)]
     public float shoreHeight = 30f;
 
     /// <summary>Metres inland over which the land rises most of the way to <see cref="shoreHeight"/>.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float shoreWidth = 800f;
 
+    [Range(0, 100_000, MinExcluded = true)]
     public float hillRamp = 3000f;
 
+    [Range(0, 11_000)]
     public float shelfDepth = 5f;
 
     /// <summary>Metres out to sea over which the floor drops most of the way to <see cref="shelfDepth"/>.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float shelfWidth = 40f;
 
+    [Range(0, 11_000)]
     public float seaDepth = 60f;
 
     /// <summary>Metres out to sea at which the floor reaches its full depth.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float deepWidth = 3000f;
 
+    [Range(0, 100_000)]
     public float calmRadius = 2000f;
 
     public Runway[] runways = [];
@@ -74,19 +92,7 @@ public sealed class WorldTerrain : Behaviour, IAuthored
 
     public void CheckAuthoring(AuthoringCheck check)
     {
-        if (resolution is < 2 or > MaxResolution) check.Reject(nameof(resolution), $"the ground has 2..{MaxResolution} samples a side, not {resolution}");
-        if (!(size > 0f)) check.Reject(nameof(size), $"the world is more than 0 m across, not {size}");
-        if (octaves is < 1 or > 12) check.Reject(nameof(octaves), $"octaves are 1..12, not {octaves}");
         if (coastline.Length < 3) check.Reject(nameof(coastline), $"a coastline has 3 points or more, not {coastline.Length}");
-        foreach ((string field, float value) in new[]
-                 {
-                     (nameof(featureSize), featureSize), (nameof(exponent), exponent), (nameof(rangeSize), rangeSize), (nameof(coastWarpSize), coastWarpSize),
-                     (nameof(shoreWidth), shoreWidth), (nameof(hillRamp), hillRamp), (nameof(shelfWidth), shelfWidth), (nameof(deepWidth), deepWidth),
-                 })
-        {
-            if (!(value > 0f)) check.Reject(field, $"'{field}' is more than 0, not {value}");
-        }
-
         for (int i = 0; i < runways.Length; i++)
             if (runways[i] is null) check.Reject(nameof(runways), $"runway {i} is missing");
     }

@@ -1,3 +1,4 @@
+using Updraft.Platform.Documents;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 
@@ -17,12 +18,15 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
 
     /// <summary>0..1.</summary>
+    [Range(0, 1)]
     public float volume = 1f;
 
     /// <summary>Playback rate; 1 is the clip's own.</summary>
+    [Range(0, 10)]
     public float pitch = 1f;
 
     /// <summary>How much the source's and the listener's motion bend the pitch; 0 for none.</summary>
+    [Range(0, 5)]
     public float dopplerLevel = 1f;
 
     private readonly List<AudioOneShot> oneShots = new();

@@ -17,6 +17,12 @@ internal sealed class DocumentBuild
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] PrefabKeys = ["prefab", "name", "active", "position", "rotation", "scale"];
 
+    /// <summary>An object stands within 100 km of its parent: the world is 40 km across.</summary>
+    private static readonly RangeAttribute PositionRange = new(-100_000, 100_000);
+
+    /// <summary>A scale may mirror an object but not flatten it, nor stretch a 1 m part beyond 100 km.</summary>
+    private static readonly RangeAttribute ScaleRange = new(0.0001, 100_000) { EitherSign = true };
+
     private readonly DocumentLoader loader;
     private readonly List<GameObject> roots = new();
     private readonly List<(Component component, JsonElement node, ReadContext context)> components = new();
@@ -30,7 +36,7 @@ internal sealed class DocumentBuild
     public GameObject LoadObject(string file, JsonElement document, Transform? parent)
     {
         GameObject root = default!;
-        Complete(() => root = BuildObjectDocument(file, document, null), parent);
+        Complete(() => root = BuildObjectDocument(file, document, null, null), parent);
         return root;
     }
 
@@ -60,7 +66,7 @@ internal sealed class DocumentBuild
 
     /// <summary>Whether <paramref name="document"/> is a group: <c>{"objects": [...]}</c>, several root objects
     /// placed together among a scene's objects.</summary>
-    private static bool IsGroup(JsonElement document)
+    public static bool IsGroup(JsonElement document)
         => document.ValueKind == JsonValueKind.Object && document.TryGetProperty("objects", out _) && !document.TryGetProperty("scene", out _);
 
     /// <summary>The root objects of a scene's or a group's object list; a group's objects join the list's own.</summary>
@@ -131,14 +137,18 @@ internal sealed class DocumentBuild
         }
     }
 
-    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent)
+    /// <summary>Builds the object document <paramref name="file"/>; <paramref name="placedBy"/> is the prefab key that
+    /// names it (null for a document loaded on its own), which is blamed when the document is no object.</summary>
+    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent, ReadContext? placedBy)
     {
         var scope = new DocumentScope(isScene: false);
         var context = new ReadContext(Catalog, scope, file, "$");
+        ReadContext blamed = placedBy ?? context;
+        string named = placedBy is null ? "this" : $"'{file}'";
         if (document.ValueKind == JsonValueKind.Object && document.TryGetProperty("scene", out _))
-            throw context.Error("this is a scene document; an object document is one object node");
+            throw blamed.Error($"{named} is a scene document; an object document is one object node");
         if (IsGroup(document))
-            throw context.Error("this is a group of objects; it can only be placed among a scene's or a group's objects");
+            throw blamed.Error($"{named} is a group of objects; it can only be placed among a scene's or a group's objects");
         prefabChain.Add(file);
         GameObject root = BuildNode(document, context, parent);
         prefabChain.RemoveAt(prefabChain.Count - 1);
@@ -210,7 +220,7 @@ internal sealed class DocumentBuild
     {
         JsonElement document = PrefabDocument(node, context, out string path);
         context.CheckKeys(node, PrefabKeys);
-        GameObject go = BuildObjectDocument(path, document, parent);
+        GameObject go = BuildObjectDocument(path, document, parent, context.Property("prefab"));
         if (node.TryGetProperty("name", out _)) go.name = context.ReadProperty<string>(node, "name");
         ApplyPose(go, node, context);
         if (node.TryGetProperty("active", out _)) authoredActive[go] = context.ReadProperty<bool>(node, "active");
@@ -232,9 +242,16 @@ internal sealed class DocumentBuild
     private static void ApplyPose(GameObject go, JsonElement node, ReadContext context)
     {
         Transform t = go.transform;
-        if (node.TryGetProperty("position", out _)) t.localPosition = context.ReadProperty<Vector3>(node, "position");
+        if (node.TryGetProperty("position", out _)) t.localPosition = ReadPose(node, "position", PositionRange, context);
         if (node.TryGetProperty("rotation", out _)) t.localRotation = Rotations.Euler(context.ReadProperty<Vector3>(node, "rotation"));
-        if (node.TryGetProperty("scale", out _)) t.localScale = context.ReadProperty<Vector3>(node, "scale");
+        if (node.TryGetProperty("scale", out _)) t.localScale = ReadPose(node, "scale", ScaleRange, context);
+    }
+
+    private static Vector3 ReadPose(JsonElement node, string key, RangeAttribute range, ReadContext context)
+    {
+        var value = context.ReadProperty<Vector3>(node, key);
+        range.Check(value, context.Property(key));
+        return value;
     }
 
     private static JsonElement RequiredArray(JsonElement node, string key, ReadContext context)

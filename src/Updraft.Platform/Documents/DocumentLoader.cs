@@ -77,6 +77,12 @@ public sealed class DocumentLoader
         return context.ReadProperty<string>(document, "name");
     }
 
+    /// <summary>The parsed JSON of the document at <paramref name="relativePath"/>, for tools that look into documents.</summary>
+    public JsonElement ReadDocument(string relativePath) => Document(TopLevelPath(relativePath), null);
+
+    /// <summary>Whether the document at <paramref name="relativePath"/> is a group of objects, loaded with <see cref="LoadGroup"/>.</summary>
+    public bool IsGroupDocument(string relativePath) => DocumentBuild.IsGroup(ReadDocument(relativePath));
+
     /// <summary>The parsed document at the normalised <paramref name="path"/>; <paramref name="from"/> is where it
     /// is referred to (null for a document loaded on its own), for the error when it is missing.</summary>
     internal JsonElement Document(string path, ReadContext? from)

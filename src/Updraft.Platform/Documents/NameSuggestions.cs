@@ -1,7 +1,7 @@
 namespace Updraft.Platform.Documents;
 
 /// <summary>Helps an author who mistyped a name: the close matches, or else every name there is.</summary>
-internal static class NameSuggestions
+public static class NameSuggestions
 {
     /// <summary>"did you mean A or B?" when some known names are close to <paramref name="wanted"/>, else
     /// "<paramref name="listTitle"/>: a, b, c".</summary>

@@ -31,6 +31,7 @@ internal static class References
     /// <summary>The object (for "path") or component (for "path:Type") that <paramref name="reference"/> names.</summary>
     public static EngineObject Resolve(string reference, ReadContext context)
     {
+        if (reference.Length == 0) throw context.Error("an empty reference names nothing: write \".\" for the document's root, or null for none");
         int colon = reference.LastIndexOf(':');
         string path = colon < 0 ? reference : reference[..colon];
         GameObject go = context.Scope.FindObject(path, reference, context);

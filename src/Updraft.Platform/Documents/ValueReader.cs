@@ -68,8 +68,8 @@ internal static class ValueReader
         throw context.Error($"a document cannot hold a value of type {type.Name}");
     }
 
-    /// <summary>Sets the members named in <paramref name="obj"/> on <paramref name="target"/>, leaving the others
-    /// as they are. <paramref name="reservedKey"/> (a component's "type") is skipped.</summary>
+    /// <summary>Sets the members named in <paramref name="obj"/> on <paramref name="target"/>, each within its range,
+    /// leaving the others as they are. <paramref name="reservedKey"/> (a component's "type") is skipped.</summary>
     public static void SetMembers(object target, JsonElement obj, ReadContext context, string? reservedKey)
     {
         Type type = target.GetType();
@@ -81,6 +81,7 @@ internal static class ValueReader
             if (!members.TryGetValue(property.Name, out AuthoredMembers.Member? member))
                 throw at.Error($"{type.Name} has no field '{property.Name}'; {NameSuggestions.For(property.Name, members.Keys, "its fields")}");
             object? value = Read(member.Type, property.Value, at, member.Get(target));
+            member.Range?.Check(value, at);
             try
             {
                 member.Set(target, value);

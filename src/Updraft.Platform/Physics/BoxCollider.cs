@@ -1,14 +1,17 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Updraft.Platform.Documents;
 
 namespace Updraft.Platform.Physics;
 
 public sealed class BoxCollider : Collider
 {
     /// <summary>The centre of the box in the object's frame.</summary>
+    [Range(-100_000, 100_000)]
     public Vector3 center;
 
     /// <summary>The full extents of the box in the object's frame (scaled by the object's scale).</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public Vector3 size = Vector3.One;
 
     internal override string? Problem()

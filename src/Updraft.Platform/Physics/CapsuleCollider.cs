@@ -1,17 +1,22 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Updraft.Platform.Documents;
 
 namespace Updraft.Platform.Physics;
 
 public sealed class CapsuleCollider : Collider
 {
+    [Range(-100_000, 100_000)]
     public Vector3 center;
+    [Range(0, 100_000, MinExcluded = true)]
     public float radius = 0.5f;
 
     /// <summary>The whole length, end cap to end cap.</summary>
+    [Range(0, 100_000)]
     public float height = 2f;
 
     /// <summary>The axis the capsule runs along: 0 = x, 1 = y, 2 = z.</summary>
+    [Range(0, 2)]
     public int direction = 1;
 
     private float straightLength => MathF.Max(0f, height - 2f * radius);

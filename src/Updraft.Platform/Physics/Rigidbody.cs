@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 
@@ -80,6 +81,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Where the centre of mass was when the library's step began.</summary>
     internal Vector3 centreBeforeStep;
 
+    [Range(0, 1_000_000, MinExcluded = true)]
     public float mass
     {
         get => massValue;
@@ -92,6 +94,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Linear damping per second: each step the velocity is multiplied by max(0, 1 − drag × dt).</summary>
+    [Range(0, 100)]
     public float drag
     {
         get => dragValue;
@@ -99,6 +102,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Angular damping per second, as <see cref="drag"/>.</summary>
+    [Range(0, 100)]
     public float angularDrag
     {
         get => angularDragValue;

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Updraft.Platform.Documents;
 
 namespace Updraft.Platform.Physics;
 
 /// <summary>A ball; a non-uniform scale on its object stretches it into an ellipsoid.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Range(-100_000, 100_000)]
     public Vector3 center;
+    [Range(0, 100_000, MinExcluded = true)]
     public float radius = 0.5f;
 
     internal override string? Problem()

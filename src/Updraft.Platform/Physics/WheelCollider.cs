@@ -1,7 +1,8 @@
 using System.Numerics;
-using Updraft.Platform.Scenes;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
+using Updraft.Platform.Scenes;
 
 namespace Updraft.Platform.Physics;
 
@@ -24,11 +25,16 @@ namespace Updraft.Platform.Physics;
 /// </summary>
 public sealed class WheelCollider : Collider
 {
+    [Range(-100_000, 100_000)]
     public Vector3 center;
+    [Range(0, 10, MinExcluded = true)]
     public float radius = 0.5f;
+    [Range(0, 10)]
     public float suspensionDistance = 0.3f;
     public JointSpring suspensionSpring = new(35000f, 4500f, 0.5f);
+    [Range(0, 10_000, MinExcluded = true)]
     public float mass = 20f;
+    [Range(0, 1000)]
     public float wheelDampingRate = 0.25f;
     public WheelFrictionCurve forwardFriction = new(0.4f, 1f, 0.8f, 0.5f, 1f);
     public WheelFrictionCurve sidewaysFriction = new(0.2f, 1f, 0.5f, 0.75f, 1f);

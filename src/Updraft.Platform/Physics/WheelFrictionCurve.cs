@@ -1,3 +1,5 @@
+using Updraft.Platform.Documents;
+
 namespace Updraft.Platform.Physics;
 
 /// <summary>
@@ -5,7 +7,12 @@ namespace Updraft.Platform.Physics;
 /// is a friction coefficient times <see cref="stiffness"/>: the tyre force is value × the wheel's load.
 /// </summary>
 [Serializable]
-public record struct WheelFrictionCurve(float extremumSlip, float extremumValue, float asymptoteSlip, float asymptoteValue, float stiffness)
+public record struct WheelFrictionCurve(
+    [property: Range(0, 100)] float extremumSlip,
+    [property: Range(0, 100)] float extremumValue,
+    [property: Range(0, 100)] float asymptoteSlip,
+    [property: Range(0, 100)] float asymptoteValue,
+    [property: Range(0, 100)] float stiffness)
 {
     /// <summary>The friction coefficient at a slip (its size is used).</summary>
     public readonly float Evaluate(float slip)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
@@ -11,15 +12,18 @@ namespace Updraft.Platform.Rendering;
 /// the objects on the layers of its <see cref="cullingMask"/>. Screen points are pixels from the
 /// window's bottom-left corner.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IAuthored
 {
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>The vertical field of view, degrees.</summary>
+    [Range(1, 179)]
     public float fieldOfView = 60f;
 
+    [Range(0, 100_000, MinExcluded = true)]
     public float nearClipPlane = 0.3f;
 
+    [Range(0, 1_000_000, MinExcluded = true)]
     public float farClipPlane = 1000f;
 
     public float depth;
@@ -84,6 +88,12 @@ public sealed class Camera : Behaviour
     private float HalfHeightSlope() => MathF.Tan(Math.Clamp(fieldOfView, 1e-3f, 179.9f) * MathF.PI / 360f);
 
     public override void OnEnable() => gameObject.engine.Rendering.Add(this);
+
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (!(farClipPlane > nearClipPlane))
+            check.Reject(nameof(farClipPlane), $"the far clip plane ({farClipPlane} m) must lie beyond the near one ({nearClipPlane} m)");
+    }
 
     public override void OnDisable() => gameObject.engine.Rendering.Remove(this);
 }

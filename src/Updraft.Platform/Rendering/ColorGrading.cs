@@ -1,3 +1,4 @@
+using Updraft.Platform.Documents;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Platform.Rendering;
@@ -9,10 +10,13 @@ namespace Updraft.Platform.Rendering;
 /// </summary>
 public sealed class ColorGrading : Behaviour
 {
+    [Range(0, 10)]
     public float exposure = 1.05f;
 
+    [Range(0, 10)]
     public float contrast = 1.12f;
 
+    [Range(0, 10)]
     public float saturation = 1.2f;
 
     public Color colorFilter = new(1f, 0.98f, 0.94f);

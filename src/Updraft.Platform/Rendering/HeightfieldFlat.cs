@@ -1,3 +1,4 @@
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 
 namespace Updraft.Platform.Rendering;
@@ -7,10 +8,15 @@ namespace Updraft.Platform.Rendering;
 [Serializable]
 public sealed class HeightfieldFlat
 {
+    [Range(-100_000, 100_000)]
     public float x;
+    [Range(-100_000, 100_000)]
     public float z;
+    [Range(0, 100_000)]
     public float radius = 100f;
+    [Range(-10_000, 10_000)]
     public float height;
+    [Range(0, 100_000)]
     public float blend = 100f;
 
     /// <summary>The ground height at (px, pz) once this flat is laid over <paramref name="ground"/>.</summary>

@@ -1,3 +1,4 @@
+using Updraft.Platform.Documents;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Platform.Rendering;
@@ -7,6 +8,7 @@ public sealed class Light : Behaviour
 {
     public Color color = Color.white;
 
+    [Range(0, 100)]
     public float intensity = 1f;
 
     public override void OnEnable() => gameObject.engine.Rendering.Add(this);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
@@ -22,11 +23,13 @@ public sealed class ParticleSystem : Behaviour
     public bool emissionEnabled = true;
 
     /// <summary>Particles per second.</summary>
+    [Range(0, 100_000)]
     public float emissionRate = 10f;
 
     public float emissionRateMultiplier = 1f;
 
     /// <summary>Width and height of a new particle, metres.</summary>
+    [Range(0, 10_000)]
     public float startSize = 1f;
 
     public float startSizeMultiplier = 1f;
@@ -37,9 +40,11 @@ public sealed class ParticleSystem : Behaviour
     public float startSpeedMultiplier = 1f;
 
     /// <summary>Seconds from Play to the first emission.</summary>
+    [Range(0, 100_000)]
     public float startDelay;
 
     /// <summary>Seconds each particle lives.</summary>
+    [Range(0, 100_000, MinExcluded = true)]
     public float startLifetime = 5f;
 
     public Color startColor = Color.white;
@@ -48,9 +53,11 @@ public sealed class ParticleSystem : Behaviour
     public Color endColor = Color.white;
 
     /// <summary>Half the opening of the emission cone around the forward axis, degrees (0: a straight jet).</summary>
+    [Range(0, 180)]
     public float shapeAngle = 25f;
 
     /// <summary>Particles start anywhere on a disc of this radius across the forward axis, metres.</summary>
+    [Range(0, 10_000)]
     public float shapeRadius;
 
     /// <summary>How much of gravity pulls the particles (0: none, 1: they fall like stones, negative: they rise).</summary>
@@ -58,6 +65,7 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.Local;
 
+    [Range(0, 1_000_000)]
     public int maxParticles = 1000;
 
     /// <summary>Seeds the spread of positions and directions, so a run repeats.</summary>

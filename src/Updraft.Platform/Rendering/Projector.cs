@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 
@@ -9,22 +10,32 @@ namespace Updraft.Platform.Rendering;
 /// <see cref="nearClipPlane"/> and <see cref="farClipPlane"/>. It is <see cref="orthographicSize"/> × 2 metres long along
 /// the object's up axis and <see cref="aspectRatio"/> times that wide along its right axis, laid flat on the ground.
 /// </summary>
-public sealed class Projector : Behaviour
+public sealed class Projector : Behaviour, IAuthored
 {
     /// <summary>Half the blob's length, metres.</summary>
+    [Range(0, 10_000, MinExcluded = true)]
     public float orthographicSize = 1f;
 
     /// <summary>The blob's width over its length.</summary>
+    [Range(0, 1000, MinExcluded = true)]
     public float aspectRatio = 1f;
 
+    [Range(0, 100_000)]
     public float nearClipPlane = 0.1f;
 
+    [Range(0, 100_000, MinExcluded = true)]
     public float farClipPlane = 100f;
 
     /// <summary>The blob's colour and opacity at its centre; it fades out towards its rim.</summary>
     public Material? material;
 
     public static Color DefaultShadowColor => new(0f, 0f, 0f, 0.6f);
+
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (!(farClipPlane > nearClipPlane))
+            check.Reject(nameof(farClipPlane), $"the shadow's reach ends beyond where it starts: farClipPlane {farClipPlane} m, nearClipPlane {nearClipPlane} m");
+    }
 
     /// <summary>The blob on the nearest terrain the projector's ray meets; false when it meets none.</summary>
     public bool TryGetFootprint(IReadOnlyList<Terrain> terrains, out BlobShadow shadow)

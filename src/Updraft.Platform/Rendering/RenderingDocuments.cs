@@ -21,6 +21,20 @@ internal static class RenderingDocuments
 {
     public const int MaxHeightfieldResolution = 4097;
 
+    private static readonly RangeAttribute TextureSize = new(1, 1024);
+    private static readonly RangeAttribute TextureFeatures = new(1, 1024);
+    private static readonly RangeAttribute Share = new(0, 1);
+    private static readonly RangeAttribute HeightfieldResolution = new(2, MaxHeightfieldResolution);
+
+    /// <summary>A heightfield's size and its hills' feature size: more than 0, up to 100 km.</summary>
+    private static readonly RangeAttribute Extent = new(0, 100_000) { MinExcluded = true };
+
+    /// <summary>Heights of the ground, metres: the deepest sea is 11 km, the highest mountain under 9 km.</summary>
+    private static readonly RangeAttribute HillHeight = new(0, 10_000);
+    private static readonly RangeAttribute BaseHeight = new(-11_000, 10_000);
+    private static readonly RangeAttribute Octaves = new(1, 12);
+    private static readonly RangeAttribute Exponent = new(0, 100) { MinExcluded = true };
+
     public static void Register(ComponentCatalog catalog)
     {
         catalog.RegisterValueReader(ReadColor);
@@ -77,12 +91,9 @@ internal static class RenderingDocuments
         JsonElement noise = json.TryGetProperty("noise", out JsonElement n) ? n : throw context.Error("missing required key 'noise'");
         ReadContext at = context.Property("noise");
         at.CheckKeys(noise, "size", "seed", "features", "contrast");
-        int size = at.ReadProperty(noise, "size", 64);
-        if (size is < 1 or > 1024) throw at.Property("size").Error($"a texture is 1..1024 pixels square, not {size}");
-        int features = at.ReadProperty(noise, "features", 8);
-        if (features < 1) throw at.Property("features").Error($"'features' is 1 or more, not {features}");
-        float contrast = at.ReadProperty(noise, "contrast", 0.3f);
-        if (contrast is < 0f or > 1f) throw at.Property("contrast").Error($"the contrast is 0..1, not {contrast}");
+        int size = Ranged(noise, "size", TextureSize, at, 64);
+        int features = Ranged(noise, "features", TextureFeatures, at, 8);
+        float contrast = Ranged(noise, "contrast", Share, at, 0.3f);
 
         var pattern = new FractalNoise(at.ReadProperty(noise, "seed", 0), 3);
         var texture = new Texture(size, size, Color.white) { name = "noise" };
@@ -124,24 +135,14 @@ internal static class RenderingDocuments
         string key = json.GetRawText();
         if (made.TryGetValue(key, out Heightfield? shared)) return shared;
 
-        int resolution = context.ReadProperty<int>(json, "resolution");
-        if (resolution is < 2 or > MaxHeightfieldResolution)
-            throw context.Property("resolution").Error($"a heightfield has 2..{MaxHeightfieldResolution} samples per side, not {resolution}");
-        float size = Positive(json, "size", context, null);
-        float height = context.ReadProperty(json, "height", 0f);
-        if (height < 0f) throw context.Property("height").Error($"the hills' height is 0 or more, not {height}");
-        float featureSize = Positive(json, "featureSize", context, size / 4f);
-        int octaves = context.ReadProperty(json, "octaves", 5);
-        if (octaves is < 1 or > 12) throw context.Property("octaves").Error($"octaves are 1..12, not {octaves}");
-        float exponent = Positive(json, "exponent", context, 1f);
-        float floor = context.ReadProperty(json, "base", 0f);
+        int resolution = Ranged<int>(json, "resolution", HeightfieldResolution, context);
+        float size = Ranged<float>(json, "size", Extent, context);
+        float height = Ranged(json, "height", HillHeight, context, 0f);
+        float featureSize = Ranged(json, "featureSize", Extent, context, size / 4f);
+        int octaves = Ranged(json, "octaves", Octaves, context, 5);
+        float exponent = Ranged(json, "exponent", Exponent, context, 1f);
+        float floor = Ranged(json, "base", BaseHeight, context, 0f);
         HeightfieldFlat[] flats = context.ReadProperty(json, "flats", Array.Empty<HeightfieldFlat>());
-        for (int i = 0; i < flats.Length; i++)
-        {
-            ReadContext at = context.Property("flats").Item(i);
-            if (flats[i].radius < 0f) throw at.Property("radius").Error($"a flat's radius is 0 or more, not {flats[i].radius}");
-            if (flats[i].blend < 0f) throw at.Property("blend").Error($"a flat's blend is 0 or more, not {flats[i].blend}");
-        }
 
         var noise = new FractalNoise(context.ReadProperty(json, "seed", 0), octaves);
         var heights = new float[resolution * resolution];
@@ -157,10 +158,18 @@ internal static class RenderingDocuments
         return made[key] = new Heightfield(resolution, size, heights);
     }
 
-    private static float Positive(JsonElement json, string key, ReadContext context, float? fallback)
+    /// <summary>The required member <paramref name="key"/> of <paramref name="json"/>, within <paramref name="range"/>.</summary>
+    private static T Ranged<T>(JsonElement json, string key, RangeAttribute range, ReadContext context)
+        => Within(context.ReadProperty<T>(json, key), range, context.Property(key));
+
+    /// <summary>The member <paramref name="key"/> of <paramref name="json"/>, or <paramref name="fallback"/> when it is
+    /// left out, within <paramref name="range"/>.</summary>
+    private static T Ranged<T>(JsonElement json, string key, RangeAttribute range, ReadContext context, T fallback)
+        => Within(context.ReadProperty(json, key, fallback), range, context.Property(key));
+
+    private static T Within<T>(T value, RangeAttribute range, ReadContext context)
     {
-        float value = fallback is float f ? context.ReadProperty(json, key, f) : context.ReadProperty<float>(json, key);
-        if (!(value > 0f)) throw context.Property(key).Error($"'{key}' is more than 0, not {value}");
+        range.Check(value, context);
         return value;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -27,17 +28,22 @@ public sealed class Terrain : Behaviour, ITerrainDetail
     public Color cliffColor = new(0.45f, 0.42f, 0.38f);
 
     /// <summary>Degrees from level where the ground turns to cliff.</summary>
+    [Range(0, 90)]
     public float cliffAngle = 40f;
 
+    [Range(0, 100_000, MinExcluded = true)]
     public float detailTileSize = 8f;
 
     /// <summary>The most triangles the terrain draws in one view.</summary>
+    [Range(1, 10_000_000)]
     public int triangleBudget = 20000;
 
     private TerrainQuadtree? tree;
 
+    [Range(0, 1000, MinExcluded = true)]
     public float heightmapPixelError { get; set; } = 5f;
 
+    [Range(0, 1_000_000)]
     public float basemapDistance { get; set; } = 1000f;
 
     /// <summary>The levels of detail of <see cref="heightfield"/>; null without one.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 
@@ -14,7 +15,7 @@ namespace Updraft.Platform.Rendering;
 /// solid collider on <see cref="avoidLayers"/> (runways, say); they are drawn within <see cref="drawDistance"/>
 /// metres of the camera. The same seed scatters the same way.
 /// </summary>
-public sealed class TerrainScatter : Behaviour
+public sealed class TerrainScatter : Behaviour, IAuthored
 {
     public Terrain? terrain;
 
@@ -22,36 +23,52 @@ public sealed class TerrainScatter : Behaviour
 
     public Material? material;
 
+    [Range(0, 1_000_000)]
     public int count = 100;
 
     public int seed;
 
     /// <summary>The middle of the scattered area, world x and z.</summary>
+    [Range(-100_000, 100_000)]
     public Vector2 center;
 
     /// <summary>The scattered area's radius, metres; 0 for the whole terrain.</summary>
+    [Range(0, 100_000)]
     public float radius;
 
     /// <summary>The size of a copy at factor 1; the mesh's lowest point is set on the ground.</summary>
+    [Range(0, 10_000, MinExcluded = true)]
     public Vector3 baseScale = Vector3.One;
 
     /// <summary>The least and greatest random size factor.</summary>
+    [Range(0, 100, MinExcluded = true)]
     public Vector2 scaleRange = new(0.8f, 1.2f);
 
+    [Range(-100_000, 100_000)]
     public float minHeight = float.NegativeInfinity;
 
+    [Range(-100_000, 100_000)]
     public float maxHeight = float.PositiveInfinity;
 
+    [Range(0, 90)]
     public float maxSlope = 30f;
 
     /// <summary>Layers whose colliders the copies keep clear of; none by default.</summary>
     public int avoidLayers;
 
     /// <summary>How far from colliders on <see cref="avoidLayers"/> the copies stay, metres.</summary>
+    [Range(0, 100_000)]
     public float clearance;
 
     /// <summary>The copies are drawn only within this many metres of the camera.</summary>
+    [Range(0, 1_000_000, MinExcluded = true)]
     public float drawDistance = float.PositiveInfinity;
+
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (!(minHeight <= maxHeight))
+            check.Reject(nameof(maxHeight), $"copies stand on ground from minHeight up to maxHeight: {maxHeight} m is below {minHeight} m, so none would stand");
+    }
 
     public override void Start()
     {

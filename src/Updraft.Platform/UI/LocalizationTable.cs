@@ -33,6 +33,9 @@ public sealed class LocalizationTable
 
     public bool Knows(string language) => texts.ContainsKey(language);
 
+    /// <summary>Whether <paramref name="language"/> has a text of its own for <paramref name="key"/>.</summary>
+    public bool Has(string language, string key) => texts.TryGetValue(language, out IReadOnlyDictionary<string, string>? keys) && keys.ContainsKey(key);
+
     public string Get(string language, string key)
     {
         if (texts.TryGetValue(language, out IReadOnlyDictionary<string, string>? keys) && keys.TryGetValue(key, out string? text)) return text;

@@ -24,7 +24,8 @@ public static class UIContent
         ui.localization = ReadLocalization(loader);
     }
 
-    internal static LocalizationTable ReadLocalization(DocumentLoader loader)
+    /// <summary>The texts of every language in the content's localisation folder; an empty table without the folder.</summary>
+    public static LocalizationTable ReadLocalization(DocumentLoader loader)
     {
         string folder = Path.Combine(loader.ContentRoot, LocalisationFolder);
         if (!Directory.Exists(folder)) return LocalizationTable.Empty;
@@ -45,7 +46,8 @@ public static class UIContent
         return new LocalizationTable(languages);
     }
 
-    internal static List<Sprite> ReadSprites(DocumentLoader loader)
+    /// <summary>The named sprites of the content's sprite document; none without it.</summary>
+    public static List<Sprite> ReadSprites(DocumentLoader loader)
     {
         var sprites = new List<Sprite>();
         if (!File.Exists(Path.Combine(loader.ContentRoot, SpritesDocument))) return sprites;

@@ -17,7 +17,7 @@ public sealed class AuthoringTests : IDisposable
     [InlineData("{ 'type': 'Camera' }, { 'type': 'CameraControl', 'worldCamera': { 'ref': ':Camera' } }", "cockPitCamera: the camera rig needs the camera that draws the cockpit")]
     [InlineData("{ 'type': 'Camera' }, { 'type': 'CameraControl', 'cockPitCamera': { 'ref': ':Camera' } }", "worldCamera: the camera rig needs the camera that draws the world")]
     [InlineData("{ 'type': 'Camera' }, { 'type': 'CameraControl', 'worldCamera': { 'ref': ':Camera' }, 'cockPitCamera': { 'ref': ':Camera' }, 'distanceCheck': 0 }",
-        "distanceCheck: the ground check must start above the rig, not at 0 m")]
+        "distanceCheck: 0 is out of range (more than 0, up to 100000)")]
     public void A_camera_set_up_that_cannot_work_does_not_load(string components, string reason)
     {
         using var host = new HeadlessHost();

@@ -14,16 +14,19 @@ public sealed class AuthoringTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
+    /// <summary>A control surface reads its controller every frame, so it names an input.</summary>
+    private const string Surface = "'type': 'ControlSurface', 'Controller': { 'Source': 'Manual' }";
+
     private GameObject Load(string components) =>
         GameContent.CreateLoader(content.Write("part.json", $"{{ 'name': 'Part', 'components': [ {components} ] }}").Root).LoadObject("part.json");
 
     [Theory]
-    [InlineData("ControlSurface")]
-    [InlineData("PropWash")]
+    [InlineData(Surface)]
+    [InlineData("'type': 'PropWash'")]
     public void Section_flags_are_sized_to_the_wing_when_they_do_not_fit(string companion)
     {
         using var host = new HeadlessHost();
-        GameObject part = Load($"{{ 'type': 'Wing', 'SectionCount': 6 }}, {{ 'type': '{companion}', 'AffectedSections': [true, true, true] }}");
+        GameObject part = Load($"{{ 'type': 'Wing', 'SectionCount': 6 }}, {{ {companion}, 'AffectedSections': [true, true, true] }}");
         bool[] flags = part.GetComponent<ControlSurface>()?.AffectedSections ?? part.GetComponent<PropWash>()!.AffectedSections;
         Assert.Equal(new bool[6], flags);
         Assert.Equal(new[] { "part.json: $.components[1].AffectedSections: 3 flags for a wing of 6 sections: replaced by 6 unset flags" }, host.Log.Warnings);
@@ -33,7 +36,7 @@ public sealed class AuthoringTests : IDisposable
     public void Flags_that_fit_the_wing_are_kept()
     {
         using var host = new HeadlessHost();
-        GameObject part = Load("{ 'type': 'ControlSurface', 'AffectedSections': [false, true] }, { 'type': 'Wing', 'SectionCount': 2 }");
+        GameObject part = Load($"{{ {Surface}, 'AffectedSections': [false, true] }}, {{ 'type': 'Wing', 'SectionCount': 2 }}");
         Assert.Equal(new[] { false, true }, part.GetComponent<ControlSurface>()!.AffectedSections);
         Assert.Empty(host.Log.Warnings);
     }
@@ -46,7 +49,7 @@ public sealed class AuthoringTests : IDisposable
     public void Deflection_and_hinge_fractions_are_clamped_with_a_warning(string field, float authored, float clamped, string range)
     {
         using var host = new HeadlessHost();
-        var surface = Load($"{{ 'type': 'ControlSurface', '{field}': {authored} }}").GetComponent<ControlSurface>()!;
+        var surface = Load($"{{ {Surface}, '{field}': {authored} }}").GetComponent<ControlSurface>()!;
         Assert.Equal(clamped, (float)typeof(ControlSurface).GetField(field)!.GetValue(surface)!);
         Assert.Equal(new[] { $"part.json: $.components[0].{field}: {authored} is outside {range}: clamped to {clamped}" }, host.Log.Warnings);
     }

@@ -12,6 +12,7 @@ public class DocumentErrorTests
         .Write("parts/cycle-b.json", "{ 'name': 'B', 'children': [ { 'prefab': 'parts/cycle-a.json' } ] }")
         .Write("parts/broken.json", "{ 'name': 'Broken', 'components': [ { 'type': 'TestWing', 'span': 'wide' } ] }")
         .Write("scenes/menu.json", "{ 'scene': 'Menu', 'objects': [] }")
+        .Write("parts/plain.json", "{ 'name': 'Plain' }")
         .Write("parts/group.json", "{ 'objects': [ { 'name': 'One' }, { 'name': 'Two' } ] }")
         .Write("parts/group-cycle.json", "{ 'objects': [ { 'prefab': 'parts/group-cycle.json' } ] }")
         .Write("parts/group-inner.json", "{ 'objects': [ { 'name': 'Inner', 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Outer' } } ] } ] }");
@@ -43,6 +44,18 @@ public class DocumentErrorTests
     [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'tuning': { 'gian': 2 } } ] }", "case.json", "$.components[0].tuning.gian", "TestTuning has no field 'gian'; did you mean gain?")]
     [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'ranges': [ { 'min': 0 }, { 'min': 'low' } ] } ] }", "case.json", "$.components[0].ranges[1].min", "expected a number, found \"low\"")]
     [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'mesh': { 'primitive': 'cone' } } ] }", "case.json", "$.components[0].mesh.primitive", "unknown primitive 'cone'")]
+    // ranges
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'mass': 0 } ] }", "case.json", "$.components[0].mass", "0 is out of range (more than 0, up to 100000)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'fieldOfView': -60 } ] }", "case.json", "$.components[0].fieldOfView", "-60 is out of range (1..179)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'octaves': 13 } ] }", "case.json", "$.components[0].octaves", "13 is out of range (1..12)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'drag': 3.4e38 } ] }", "case.json", "$.components[0].drag", "3.4E+38 is out of range (0..10)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'size': [1, -2, 1] } ] }", "case.json", "$.components[0].size[1]", "-2 is out of range (more than 0, up to 100000)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'shares': [0.5, 1.5] } ] }", "case.json", "$.components[0].shares[1]", "1.5 is out of range (0..1)")]
+    [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestBody', 'span': { 'radius': 1e9 } } ] }", "case.json", "$.components[0].span.radius", "1E+09 is out of range (0..1000)")]
+    [InlineData("{ 'name': 'A', 'position': [0, 1e9, 0] }", "case.json", "$.position[1]", "1E+09 is out of range (-100000..100000)")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'name': 'B', 'scale': [1, 1, -3.4e38] } ] }", "case.json", "$.children[0].scale[2]", "-3.4E+38 is out of range (0.0001..100000, either sign)")]
+    [InlineData("{ 'name': 'A', 'scale': [0, 1, 1] }", "case.json", "$.scale[0]", "0 is out of range (0.0001..100000, either sign)")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/plain.json', 'position': [-2e5, 0, 0] } ] }", "case.json", "$.children[0].position[0]", "-200000 is out of range (-100000..100000)")]
     // curves
     [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'lift': [[0, 0], [1, 1], [1, 2]] } ] }", "case.json", "$.components[0].lift[2]", "curve key times must increase: time 1 follows time 1")]
     [InlineData("{ 'name': 'A', 'components': [ { 'type': 'TestAirframe', 'lift': [[0, 0, 1, 1], [1, 1]] } ] }", "case.json", "$.components[0].lift[1]", "every key of a curve has the same form")]
@@ -53,6 +66,8 @@ public class DocumentErrorTests
     [InlineData("__AIRFRAME__'rightWing': { 'ref': 'Wings/RightWing' }", "case.json", "$.components[0].rightWing", "names an object, but this field holds a TestWing")]
     [InlineData("{ 'name': 'A', 'children': [ { 'name': 'Wing' }, { 'name': 'Wing' } ], 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Wing' } } ] }", "case.json", "$.components[0].tail", "reference 'Wing': the root has 2 children named 'Wing'")]
     [InlineData("__AIRFRAME__'rightWing': 'Wings/RightWing'", "case.json", "$.components[0].rightWing", "expected a reference")]
+    [InlineData("__AIRFRAME__'tail': { 'ref': '' }", "case.json", "$.components[0].tail", "an empty reference names nothing: write \".\" for the document's root")]
+    [InlineData("__AIRFRAME__'onClick': [ { 'ref': '', 'method': 'OnClick' } ]", "case.json", "$.components[0].onClick[0].ref", "an empty reference names nothing")]
     // handlers
     [InlineData("__AIRFRAME__'onClick': [ { 'ref': 'Wings/RightWing:TestWing', 'method': 'OnClik' } ]", "case.json", "$.components[0].onClick[0].method", "TestWing has no public void method 'OnClik'; its methods: OnClick, Say, Select, SetClicks, SetSpan")]
     [InlineData("__AIRFRAME__'onClick': [ { 'ref': 'Wings/RightWing:TestWing', 'method': 'SetSpan', 'argument': 'wide' } ]", "case.json", "$.components[0].onClick[0].argument", "TestWing.SetSpan takes a float; found \"wide\"")]
@@ -68,12 +83,13 @@ public class DocumentErrorTests
     [InlineData("{ 'name': 'A', }", "case.json", "$", "invalid JSON at line 1")]
     [InlineData("{ 'scene': 'Menu', 'objects': [] }", "case.json", "$", "this is a scene document")]
     // groups
-    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/group.json' } ] }", "parts/group.json", "$", "this is a group of objects; it can only be placed among a scene's or a group's objects")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/group.json' } ] }", "case.json", "$.children[0].prefab", "'parts/group.json' is a group of objects; it can only be placed among a scene's or a group's objects")]
     [InlineData("{ 'objects': [ { 'name': 'A' } ] }", "case.json", "$", "this is a group of objects")]
     // prefabs
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/cycle-a.json' } ] }", "parts/cycle-b.json", "$.children[0].prefab", "prefab cycle: parts/cycle-a.json -> parts/cycle-b.json -> parts/cycle-a.json")]
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': '../outside.json' } ] }", "case.json", "$.children[0].prefab", "prefab path '../outside.json' leaves the content root")]
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': '/etc/hosts' } ] }", "case.json", "$.children[0].prefab", "leaves the content root")]
+    [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'scenes/menu.json' } ] }", "case.json", "$.children[0].prefab", "'scenes/menu.json' is a scene document; an object document is one object node")]
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/missing.json' } ] }", "case.json", "$.children[0].prefab", "there is no document 'parts/missing.json' in the content")]
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/broken.json', 'tag': 'x' } ] }", "case.json", "$.children[0].tag", "unknown key 'tag'")]
     [InlineData("{ 'name': 'A', 'children': [ { 'prefab': 'parts/broken.json' } ] }", "parts/broken.json", "$.components[0].span", "expected a number, found \"wide\"")]
@@ -118,6 +134,7 @@ public class DocumentErrorTests
     [Theory]
     [InlineData("{ 'prefab': 'parts/group.json', 'position': [1, 0, 0] }", "scenes/case.json", "$.objects[0].position", "unknown key 'position'")]
     [InlineData("{ 'prefab': 'parts/group-cycle.json' }", "parts/group-cycle.json", "$.objects[0].prefab", "prefab cycle: parts/group-cycle.json -> parts/group-cycle.json")]
+    [InlineData("{ 'prefab': 'scenes/menu.json' }", "scenes/case.json", "$.objects[0].prefab", "'scenes/menu.json' is a scene document")]
     [InlineData("{ 'prefab': 'parts/group-inner.json' }", "parts/group-inner.json", "$.objects[0].components[0].tail", "reference 'Outer': the group has no child named 'Outer'")]
     public void A_misplaced_or_broken_group_adds_none_of_the_scene(string node, string file, string jsonPath, string reason)
     {
@@ -131,6 +148,34 @@ public class DocumentErrorTests
         Assert.Equal(file, e.File);
         Assert.Equal(jsonPath, e.JsonPath);
         Assert.True(e.Reason.Contains(reason, StringComparison.Ordinal), e.Reason);
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+    }
+
+    [Theory]
+    [InlineData("'mass': 100000, 'fieldOfView': 179, 'octaves': 1, 'drag': 10, 'size': [0.001, 1, 100000], 'shares': [0, 1], 'span': { 'radius': 0 }")]
+    [InlineData("'mass': 0.0001, 'fieldOfView': 1, 'octaves': 12, 'drag': 0, 'shares': [], 'span': { 'radius': 1000 }")]
+    public void Values_at_the_ends_of_their_ranges_load_as_authored(string fields)
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        content.Write("case.json", $"{{ 'name': 'A', 'position': [-100000, 0, 100000], 'scale': [-6, 0.0001, 100000], 'components': [ {{ 'type': 'TestBody', {fields} }} ] }}");
+
+        GameObject go = new DocumentLoader(DocumentFixtures.Catalog(), content.Root).LoadObject("case.json");
+
+        Assert.Equal(new System.Numerics.Vector3(-6f, 0.0001f, 100000f), go.transform.localScale);
+        Assert.NotNull(go.GetComponent<DocumentFixtures.TestBody>());
+    }
+
+    [Fact]
+    public void A_range_on_a_field_that_cannot_have_one_is_a_fault_of_the_code()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        content.Write("case.json", "{ 'name': 'A', 'components': [ { 'type': 'TestMisranged', 'label': 'x' } ] }");
+
+        var e = Assert.Throws<InvalidOperationException>(() => new DocumentLoader(DocumentFixtures.Catalog(), content.Root).LoadObject("case.json"));
+
+        Assert.Contains("TestMisranged.label is a String, which cannot have a range", e.Message);
         Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
     }
 

@@ -102,6 +102,32 @@ public static class DocumentFixtures
         }
     }
 
+    /// <summary>A record whose field has a range.</summary>
+    [Serializable]
+    public sealed class TestSpan
+    {
+        [Range(0, 1000)] public float radius = 1f;
+    }
+
+    /// <summary>Physical values with their ranges: a number, a whole number, a property, a vector, a list and a record's field.</summary>
+    public sealed class TestBody : Behaviour
+    {
+        [Range(0, 100_000, MinExcluded = true)] public float mass = 1f;
+        [Range(1, 179)] public float fieldOfView = 60f;
+        [Range(1, 12)] public int octaves = 5;
+        [Range(0, 100_000, MinExcluded = true)] public Vector3 size = Vector3.One;
+        [Range(0, 1)] public float[] shares = [];
+        public TestSpan span = new();
+
+        [Range(0, 10)] public float drag { get; set; }
+    }
+
+    /// <summary>A range on a field that cannot have one: a fault of the code, not of the document.</summary>
+    public sealed class TestMisranged : Behaviour
+    {
+        [Range(0, 1)] public string label = "";
+    }
+
     /// <summary>A part with handler methods of every argument kind.</summary>
     public sealed class TestWing : Behaviour
     {

@@ -11,7 +11,7 @@ public sealed class DocumentLoadTests : IDisposable
 {
     private const string Engine = """
         { 'name': 'EngineMount', 'tag': 'Engine', 'position': [0, 0, 1],
-          'components': [ { 'type': 'TestWing', 'root': { 'ref': '' } } ],
+          'components': [ { 'type': 'TestWing', 'root': { 'ref': '.' } } ],
           'children': [ { 'name': 'Prop', 'scale': [2, 2, 2] } ] }
         """;
 

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Updraft.Platform.UI;
+
+namespace Updraft.Game.Content;
+
+/// <summary>The localisation keys an object, scene or group document uses: the key of every <see cref="Localize"/>
+/// component in its tree, with the JSON path of the key.</summary>
+internal static class LocalisationKeys
+{
+    private static readonly string[] NodeLists = ["children", "objects"];
+
+    public static IEnumerable<(string JsonPath, string Key)> In(JsonElement document) => InNode(document, "$");
+
+    private static IEnumerable<(string JsonPath, string Key)> InNode(JsonElement node, string path)
+    {
+        foreach ((JsonElement component, string at) in Items(node, "components", path))
+        {
+            if (component.TryGetProperty("type", out JsonElement type) && type.ValueKind == JsonValueKind.String && type.GetString() == nameof(Localize)
+                && component.TryGetProperty(nameof(Localize.key), out JsonElement key) && key.ValueKind == JsonValueKind.String)
+                yield return ($"{at}.{nameof(Localize.key)}", key.GetString()!);
+        }
+
+        foreach (string list in NodeLists)
+            foreach ((JsonElement child, string at) in Items(node, list, path))
+                foreach ((string JsonPath, string Key) found in InNode(child, at))
+                    yield return found;
+    }
+
+    /// <summary>The objects in the array <paramref name="key"/> of <paramref name="node"/>, with their JSON paths.</summary>
+    private static IEnumerable<(JsonElement Item, string JsonPath)> Items(JsonElement node, string key, string path)
+    {
+        if (node.ValueKind != JsonValueKind.Object || !node.TryGetProperty(key, out JsonElement items) || items.ValueKind != JsonValueKind.Array) yield break;
+        int i = 0;
+        foreach (JsonElement item in items.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Object) yield return (item, $"{path}.{key}[{i}]");
+            i++;
+        }
+    }
+}
