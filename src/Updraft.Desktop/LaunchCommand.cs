@@ -4,6 +4,8 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
+using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Desktop;
@@ -37,6 +39,10 @@ internal sealed class LaunchCommand
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
         "with --flight-test: Arcade, SemiSimulation or TrueSimulation, or all three in turn");
 
+    private readonly Option<string?> checkContent = ValueOptions.OptionalText("--check-content", "DIR",
+        "build every document of the content folder (or of DIR, laid out the same way) and look up every text it uses; "
+        + "prints one line per problem, \"file: JSON path: reason\", and a summary line last; exits 1 when anything is wrong");
+
     private readonly RootCommand root = new("Updraft, a flight-mission game: opens its window, or runs a headless option instead.")
     {
         HelpName = "Updraft",
@@ -64,6 +70,8 @@ internal sealed class LaunchCommand
         root.Add(mode);
         Needs(flightTest, mode);
         Needs(mode, flightTest);
+        Headless(checkContent, (result, output, error, progress) =>
+            ContentCheckCommand.Run(result.GetValue(checkContent) ?? ContentPaths.FindRoot(), output, error, progress));
 
         root.Validators.Add(OneHeadlessModeAndNoWindow);
         root.SetAction(Invoke);

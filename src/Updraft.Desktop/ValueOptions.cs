@@ -3,13 +3,21 @@ using System.Globalization;
 
 namespace Updraft.Desktop;
 
-/// <summary>The kinds of option the command line has, each taking one value. A value is never empty and never
-/// another option: <c>--scene --frames 3</c> is a scene left out, not a scene called "--frames".</summary>
+/// <summary>The kinds of option the command line has, each taking one value (or, for an optional one, none). A value
+/// is never empty and never another option: <c>--scene --frames 3</c> is a scene left out, not a scene called "--frames".</summary>
 internal static class ValueOptions
 {
     /// <summary>Any text, such as a name or a path.</summary>
     public static Option<string?> Text(string name, string valueName, string description)
         => Create<string?>(name, valueName, description, "", value => (true, value));
+
+    /// <summary>Text that may be left out: the option alone has the value null.</summary>
+    public static Option<string?> OptionalText(string name, string valueName, string description)
+    {
+        Option<string?> option = Text(name, valueName, description);
+        option.Arity = ArgumentArity.ZeroOrOne;
+        return option;
+    }
 
     /// <summary>A whole number of at least 1.</summary>
     public static Option<int?> AtLeastOne(string name, string valueName, string description)
@@ -35,7 +43,7 @@ internal static class ValueOptions
             Arity = ArgumentArity.ExactlyOne,
             CustomParser = result =>
             {
-                // Given twice, the option has two values: the parser reports that itself.
+                // Given twice, the option has two values: the parser reports that itself; an optional one left out has none.
                 if (result.Tokens.Count != 1) return default!;
                 string value = result.Tokens[0].Value;
                 if (value.Length == 0 || value.StartsWith("--", StringComparison.Ordinal))

@@ -48,6 +48,8 @@ public class LaunchCommandTests
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--frames", "3" },
         "--flight-test opens no window: it takes no --scene, --frames, --screenshot, --vsync or --msaa.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--vsync", "off" }, "--flight-test opens no window")]
+    [InlineData(new[] { "--check-content", "--scene", "Demo" }, "--check-content opens no window")]
+    [InlineData(new[] { "--check-content", "--flight-test", "all", "--mode", "all" }, "are two ways of running: give one.")]
     public void Bad_command_lines_exit_2_with_the_reason_and_the_help_on_standard_error(string[] args, string reason)
     {
         (int exitCode, string output, string error) = Run(args);
@@ -82,7 +84,7 @@ public class LaunchCommandTests
         (int exitCode, string output, string error) = Run([option]);
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
-            "--flight-test <NAME|all>", "--mode <MODE|all>", "-?, -h, --help"];
+            "--flight-test <NAME|all>", "--mode <MODE|all>", "--check-content <DIR>", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -116,6 +118,26 @@ public class LaunchCommandTests
     }
 
     [Fact]
+    public void The_content_check_finds_the_one_broken_scene_this_test_folder_adds_to_the_game_and_exits_1()
+    {
+        (int exitCode, string output, string error) = Run(["--check-content"]);
+        Assert.Equal((1, ""), (exitCode, error));
+        string[] lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("scenes/broken.json: $.objects[0].components[0].sortingOrdr: Canvas has no field 'sortingOrdr'; did you mean sortingOrder?", lines[0]);
+        Assert.Matches(@"^content check: \d+ documents, 1 problem$", lines[1]);
+    }
+
+    [Fact]
+    public void The_content_check_of_a_folder_that_does_not_exist_exits_2_naming_it()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), $"updraft-no-content-{Guid.NewGuid():N}");
+        (int exitCode, string output, string error) = Run(["--check-content", missing]);
+        Assert.Equal((2, ""), (exitCode, output));
+        Assert.Contains(missing, error);
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_with_2_before_any_window_opens()
         => Assert.Equal(2, Run(["--scene", "NoSuchScene", "--frames", "1"]).ExitCode);
 
@@ -134,7 +156,7 @@ public class LaunchCommandTests
         (int exitCode, string output, string error) = Run(["--flight-test", "Cesna 182", "--mode", "all"], errorIsTerminal: true);
         Assert.Equal(0, exitCode);
         Assert.Equal(Enum.GetNames<DifficultyMode>().Select(mode => ("Cesna 182", mode)), Flights(output));
-        string[] shown = ["flight 1 of 3: Cesna 182, Arcade", "flight 2 of 3: Cesna 182, SemiSimulation", "flight 3 of 3: Cesna 182, TrueSimulation"];
+        string[] shown = ["[1/3] Cesna 182, Arcade", "[2/3] Cesna 182, SemiSimulation", "[3/3] Cesna 182, TrueSimulation"];
         Assert.Equal(string.Concat(shown.Select(line => $"\r{line}\r{new string(' ', line.Length)}\r")), error);
     }
 

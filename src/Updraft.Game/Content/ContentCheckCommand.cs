@@ -1,3 +1,5 @@
+using Updraft.Platform.Hosting;
+
 namespace Updraft.Game.Content;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Game.FlightTest;
 
@@ -49,7 +50,7 @@ public static class FlightTestCommand
         {
             foreach (DifficultyMode flown in modes)
             {
-                progress?.Show($"flight {++flight} of {aircraft.Length * modes.Length}: {entry.Name}, {flown}");
+                progress?.Report(++flight, aircraft.Length * modes.Length, $"{entry.Name}, {flown}");
                 FlightTestResult result = FlightTestRun.Fly(loader, entry, flown);
                 progress?.Clear();
                 output.WriteLine(result.ToJson());

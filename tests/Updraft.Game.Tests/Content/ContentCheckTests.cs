@@ -1,5 +1,6 @@
 using Updraft.Game.Content;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Game.Tests.Content;
 
@@ -101,18 +102,6 @@ public class ContentCheckTests
         var redirected = new StringWriter();
         Check(folder.Path, new ProgressLine(redirected, shown: false));
         Assert.Empty(redirected.ToString());
-    }
-
-    [Fact]
-    public void A_long_step_is_cut_to_the_width_of_a_narrow_terminal()
-    {
-        var terminal = new StringWriter();
-        var progress = new ProgressLine(terminal, shown: true);
-
-        progress.Report(1, 1, new string('x', 200));
-
-        Assert.Equal(ProgressLine.Width + 1, terminal.ToString().Length);
-        Assert.EndsWith("...", terminal.ToString());
     }
 
     private static void Copy(string from, string to)

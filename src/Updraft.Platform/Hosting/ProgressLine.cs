@@ -1,7 +1,7 @@
-namespace Updraft.Game.Content;
+namespace Updraft.Platform.Hosting;
 
 /// <summary>
-/// How far a long command-line run has come, as one line overwritten in place: "[3/27] scenes/world.json". It
+/// How far a long command-line run (the content check, the test flights) has come, as one line overwritten in place: "[3/27] scenes/world.json". It
 /// writes only to a terminal (standard error, by custom), so output that a program reads keeps only its own lines.
 /// </summary>
 public sealed class ProgressLine
