@@ -55,7 +55,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private World CreateWorld()
     {
-        var created = new World { Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), CcdRelaxationFactor = 1f };
+        var created = new World
+        {
+            Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), NarrowPhaseFilter = new TerrainContactFilter(), CcdRelaxationFactor = 1f,
+        };
         // The tree's background rebalancing costs a few microseconds a step; with the few dozen shapes of a
         // level its insertions keep it good enough.
         created.DynamicTree.EnableAutomaticOptimization = false;
