@@ -369,6 +369,7 @@ public sealed class Rigidbody : Behaviour
         world.RemoveBody(this);
         jitter = null;
         shapes.Clear();
+        foreach (WheelCollider wheel in wheels) wheel.touching = false;
         wheels.Clear();
         world.QueueColliders(gameObject);
     }

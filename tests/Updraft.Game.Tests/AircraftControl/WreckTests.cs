@@ -3,8 +3,8 @@ using Updraft.Game.Tests.World;
 
 namespace Updraft.Game.Tests.AircraftControl;
 
-/// <summary>The Cesna 182, a wreck already, dropped belly-first onto the world's terrain at 40 m/s: the wreck comes to rest
-/// on the surface.</summary>
+/// <summary>The Cesna 182 dropped belly-first onto the world's terrain at 40 m/s: the wreck comes to rest on the surface,
+/// whether its gear breaks on the way or it was a wreck already.</summary>
 public sealed class WreckTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 {
     public static TheoryData<DifficultyMode, float, float, bool> Drops()
@@ -13,7 +13,11 @@ public sealed class WreckTests(WorldFixture fixture) : IClassFixture<WorldFixtur
         // Hillsides and flats where a wreck used to sink into the ground, or through it.
         (float x, float z)[] spots = [(399f, 1393f), (10706f, 4825f), (10061f, 3388f), (7758f, -12876f), (5707f, 11789f)];
         foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
-        foreach ((float x, float z) in spots) data.Add(mode, x, z, true);
+        foreach ((float x, float z) in spots)
+        {
+            data.Add(mode, x, z, false);
+            data.Add(mode, x, z, true);
+        }
 
         return data;
     }
