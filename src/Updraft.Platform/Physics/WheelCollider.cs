@@ -120,6 +120,9 @@ public sealed class WheelCollider : Collider
             float.IsFinite(steerAngle) ? steerAngle : 0f);
     }
 
+    /// <summary>The wheel stops turning and forgets its slips, as on a body put back at rest.</summary>
+    internal void Stop() => spin = forwardSlipLeft = sidewaysSlipLeft = 0f;
+
     internal void Turn(float dt) => spinAngle = (spinAngle + spin * dt * (180f / MathF.PI)) % 360f;
 
     /// <summary>Shares the body's mass among its wheels so that, resting on them, the body is in balance: the
