@@ -30,19 +30,14 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     private bool InFrontOf(RigidBodyShape shape, TriangleShape triangle)
     {
-        ref readonly TriangleMesh.Triangle t = ref triangle.Mesh.Indices[triangle.Index];
-        var surface = triangle.RigidBody;
-        JVector normal = JVector.Transform(t.Normal, surface.Orientation);
-        JVector a = JVector.Transform(triangle.Mesh.Vertices[t.IndexA], surface.Orientation) + surface.Position;
-        var body = shape.RigidBody;
-        float reach = Margin + MathF.Max(0f, -JVector.Dot(body.Velocity - surface.Velocity, normal)) * world.stepDt;
+        TriangleFace.Plane(triangle, out JVector normal, out JVector a);
+        float reach = Margin + MathF.Max(0f, -JVector.Dot(shape.RigidBody.Velocity - triangle.RigidBody.Velocity, normal)) * world.stepDt;
 
         // The shape's box first: its corner deepest behind the plane.
         JBoundingBox box = shape.WorldBoundingBox;
         var corner = new JVector(normal.X > 0f ? box.Min.X : box.Max.X, normal.Y > 0f ? box.Min.Y : box.Max.Y, normal.Z > 0f ? box.Min.Z : box.Max.Z);
         if (JVector.Dot(corner - a, normal) > reach) return true;
 
-        shape.SupportMap(JVector.ConjugatedTransform(-normal, body.Orientation), out JVector deepest);
-        return JVector.Dot(JVector.Transform(deepest, body.Orientation) + body.Position - a, normal) > reach;
+        return JVector.Dot(TriangleFace.Furthest(shape, -normal) - a, normal) > reach;
     }
 }

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(int, int)> staleOverlaps = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<(Collider to, Collider other, bool enter)> triggerEvents = new();
+    private readonly List<Touchdown> touchdowns = new();
 
     private readonly Action<Behaviour> sendCollisionEnter, sendTriggerEnter, sendTriggerExit;
     private Collision? sentCollision;
@@ -43,9 +44,27 @@ public sealed partial class PhysicsWorld
         public readonly List<ContactPoint> contacts = new();
     }
 
-    /// <summary>OnCollisionEnter, once, for every pair of bodies that started touching in this step.</summary>
+    /// <summary>A wheel that started touching the ground in this step.</summary>
+    private readonly record struct Touchdown(WheelCollider wheel, Collider ground, Vector3 point, Vector3 normal, Vector3 velocity, float separation);
+
+    /// <summary>Reported by the wheels during the step and sent with the step's collisions.</summary>
+    internal void ReportTouchdown(WheelCollider wheel, in WheelHit ground, Vector3 velocity, float separation)
+        => touchdowns.Add(new Touchdown(wheel, ground.collider, ground.point, ground.normal, velocity, separation));
+
+    /// <summary>OnCollisionEnter to both sides of every wheel that touched down in this step (the wheel's side with
+    /// the velocity its contact point met the ground with), then once for every pair of bodies that started
+    /// touching in it.</summary>
     private void ReportCollisions()
     {
+        foreach (Touchdown t in touchdowns)
+        {
+            var contact = new ContactPoint(t.point, t.normal, t.wheel, t.ground, t.separation);
+            Deliver(new Collision { collider = t.ground, relativeVelocity = t.velocity, contacts = [contact] }, BodyObject(t.wheel));
+            Deliver(new Collision { collider = t.wheel, relativeVelocity = -t.velocity, contacts = [Flipped(contact)] }, BodyObject(t.ground));
+        }
+
+        touchdowns.Clear();
+
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody body = bodies[i];
@@ -123,26 +142,33 @@ public sealed partial class PhysicsWorld
         throw new InvalidOperationException($"A contact names shape {shapeId}, which its body does not have.");
     }
 
-    /// <summary>Tells the side <paramref name="self"/> of a new collision: its body's object (and the object of
-    /// its collider in the first contact, when that is another).</summary>
+    /// <summary>Tells the side <paramref name="self"/> of a new collision.</summary>
     private void SendCollision(RigidBody self, RigidBody other, List<ContactPoint> contactsOfFirst, bool flip)
     {
         var contacts = new ContactPoint[contactsOfFirst.Count];
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            ContactPoint c = contactsOfFirst[i];
-            contacts[i] = flip ? new ContactPoint(c.point, -c.normal, c.otherCollider, c.thisCollider, c.separation) : c;
-        }
-
-        sentCollision = new Collision
+        for (int i = 0; i < contacts.Length; i++) contacts[i] = flip ? Flipped(contactsOfFirst[i]) : contactsOfFirst[i];
+        var collision = new Collision
         {
             collider = contacts[0].otherCollider,
             relativeVelocity = VelocityBeforeStep(self) - VelocityBeforeStep(other),
             contacts = contacts,
         };
-        GameObject target = self.Tag is Rigidbody body ? body.gameObject : contacts[0].thisCollider.gameObject;
+        Deliver(collision, self.Tag is Rigidbody body ? body.gameObject : contacts[0].thisCollider.gameObject);
+    }
+
+    /// <summary>The same contact seen from the other collider.</summary>
+    private static ContactPoint Flipped(ContactPoint c) => new(c.point, -c.normal, c.otherCollider, c.thisCollider, c.separation);
+
+    /// <summary>The object of a collider's body, or of the collider itself when it has none.</summary>
+    private static GameObject BodyObject(Collider collider) => collider.ownerBody?.gameObject ?? collider.gameObject;
+
+    /// <summary>OnCollisionEnter to one side: its body's object, and the object of its collider in the first
+    /// contact when that is another.</summary>
+    private void Deliver(Collision collision, GameObject target)
+    {
+        sentCollision = collision;
         SendTo(target, sendCollisionEnter, nameof(Behaviour.OnCollisionEnter));
-        GameObject colliderObject = contacts[0].thisCollider.gameObject;
+        GameObject colliderObject = collision.contacts[0].thisCollider.gameObject;
         if (colliderObject != target) SendTo(colliderObject, sendCollisionEnter, nameof(Behaviour.OnCollisionEnter));
         sentCollision = null;
     }

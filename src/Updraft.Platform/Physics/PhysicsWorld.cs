@@ -13,7 +13,9 @@ namespace Updraft.Platform.Physics;
 /// same motion. Colliders switched on or off are taken in at the next step or query. A step: transforms moved
 /// by code move their bodies; forces and drag; wheels; continuous collision detection for bodies fast enough to
 /// need it; terrain triangles handed over near moving bodies; the library's step; bodies whose centre crossed
-/// a static surface put back; transforms follow their bodies; then collision and trigger reports.
+/// a static surface put back; transforms follow their bodies; then collision and trigger reports. A body whose
+/// state turns non-finite on the way (before the library's step or in it) goes back to the pose it began the step
+/// with, at rest, so the library and the scene only ever see finite values.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -55,7 +57,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private World CreateWorld()
     {
-        var created = new World { Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), CcdRelaxationFactor = 1f };
+        var created = new World
+        {
+            Gravity = gravityValue.ToJ(), BroadPhaseFilter = new PairFilter(this), NarrowPhaseFilter = new TerrainContactFilter(), CcdRelaxationFactor = 1f,
+        };
         // The tree's background rebalancing costs a few microseconds a step; with the few dozen shapes of a
         // level its insertions keep it good enough.
         created.DynamicTree.EnableAutomaticOptimization = false;
@@ -327,8 +332,10 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         foreach (Rigidbody b in bodies)
         {
+            b.BeginStep();
             b.ApplyForcesAndDrag(dt);
             if (b.wheels.Count > 0) WheelSolver.Solve(b, this, dt);
+            b.KeepFinite();
             b.ChooseContinuousDetection(dt);
             b.velocityBeforeStep = b.jitter!.Velocity.ToN();
             b.centreBeforeStep = b.jitter.Position.ToN();
@@ -338,8 +345,10 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Step(dt, false);
         foreach (Rigidbody b in bodies)
         {
+            b.KeepFinite();
             KeepOutOfStaticColliders(b);
             b.FollowBody();
+            b.EndStep();
         }
 
         ReportCollisions();

@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 
@@ -80,6 +81,13 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Where the centre of mass was when the library's step began.</summary>
     internal Vector3 centreBeforeStep;
+
+    /// <summary>The pose the body began the step with: the last one known to be finite.</summary>
+    private JVector soundPosition;
+    private JQuaternion soundOrientation = JQuaternion.Identity;
+
+    /// <summary>The body was put back in this step; it was reported, and is not again until a step ends sound.</summary>
+    private bool putBackInStep, faultReported;
 
     [Range(0, 1_000_000, MinExcluded = true)]
     public float mass
@@ -373,6 +381,7 @@ public sealed class Rigidbody : Behaviour
         world.RemoveBody(this);
         jitter = null;
         shapes.Clear();
+        foreach (WheelCollider wheel in wheels) wheel.touching = false;
         wheels.Clear();
         world.QueueColliders(gameObject);
     }
@@ -501,6 +510,42 @@ public sealed class Rigidbody : Behaviour
         {
             WriteTransform(currentPosition, currentRotation);
         }
+    }
+
+    /// <summary>At the start of a step: the body's pose now is the one to go back to should the step turn it non-finite.</summary>
+    internal void BeginStep()
+    {
+        soundPosition = jitter!.Position;
+        soundOrientation = jitter.Orientation;
+        putBackInStep = false;
+    }
+
+    /// <summary>A body whose position, orientation or velocity is no longer finite (or so large that its square is not)
+    /// goes back to the pose it began the step with, at rest, its wheels stopped; the fault is logged once, until a step
+    /// ends sound again.</summary>
+    internal void KeepFinite()
+    {
+        RigidBody b = jitter!;
+        if (Sound(b.Position) && Sound(b.Velocity) && Sound(b.AngularVelocity) && float.IsFinite(b.Orientation.LengthSquared()) && b.Orientation.LengthSquared() > 0f)
+            return;
+        if (!faultReported)
+            Log.Error($"The rigid body on '{gameObject.name}' was driven to a position {b.Position}, orientation {b.Orientation}, velocity {b.Velocity} or angular velocity {b.AngularVelocity} that is not finite; it is put back where it last was, at rest.");
+        faultReported = putBackInStep = true;
+        b.Position = soundPosition;
+        b.Orientation = soundOrientation;
+        b.Velocity = b.AngularVelocity = JVector.Zero;
+        b.SetActivationState(true);
+        pendingVelocity = pendingAngularVelocity = Vector3.Zero;
+        foreach (WheelCollider wheel in wheels) wheel.Stop();
+        return;
+
+        static bool Sound(JVector v) => float.IsFinite(v.LengthSquared());
+    }
+
+    /// <summary>At the end of a step: a body that went through it sound may be reported again.</summary>
+    internal void EndStep()
+    {
+        if (!putBackInStep) faultReported = false;
     }
 
     /// <summary>Applies the forces added since the last step, then the drag.</summary>

@@ -10,6 +10,10 @@ namespace Updraft.Platform.Physics;
 /// A wheel: a ray-cast suspension below <see cref="center"/> along the object's down axis, tyre friction from
 /// slip, motor and brake torque and a steer angle about the object's up axis. Stepped inside each physics
 /// step; it never touches its own body.
+/// <para>The ray starts a radius above the wheel's top, so a wheel pressed past its travel still finds the ground;
+/// at full compression the wheel meets a hard stop. A wheel that starts touching the ground reports a collision
+/// enter to its body's object (and its own), with itself as <c>thisCollider</c>, the ground's normal and the
+/// velocity its contact point met the ground with.</para>
 /// <para>The suspension holds its share of the body's weight (the sprung mass, shared out by where the wheels
 /// sit around the centre of mass) when it is compressed to <see cref="JointSpring.targetPosition"/>; away from
 /// there the spring and damper add spring × (compression − target) + damper × compression speed. The force
@@ -57,6 +61,10 @@ public sealed class WheelCollider : Collider
     internal float sprungMass;
 
     internal bool grounded;
+
+    /// <summary>The wheel touched the ground in the last step: its suspension reached it or its stop pushed.</summary>
+    internal bool touching;
+
     internal WheelHit hit;
 
     /// <summary>How far the wheel hangs below its top point: suspensionDistance when fully extended.</summary>
@@ -88,6 +96,13 @@ public sealed class WheelCollider : Collider
 
     internal float inertia => 0.5f * mass * radius * radius;
 
+    /// <summary>A wheel switched off lets go of the ground: switched on again, it lands afresh.</summary>
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        grounded = touching = false;
+    }
+
     internal override string? Problem()
         => !Finite(center) ? $"its center {center} is not finite"
             : !Positive(radius) ? $"its radius {radius} is not more than 0"
@@ -110,6 +125,9 @@ public sealed class WheelCollider : Collider
             float.IsFinite(brakeTorque) ? MathF.Max(0f, brakeTorque) : 0f,
             float.IsFinite(steerAngle) ? steerAngle : 0f);
     }
+
+    /// <summary>The wheel stops turning and forgets its slips, as on a body put back at rest.</summary>
+    internal void Stop() => spin = forwardSlipLeft = sidewaysSlipLeft = 0f;
 
     internal void Turn(float dt) => spinAngle = (spinAngle + spin * dt * (180f / MathF.PI)) % 360f;
 

@@ -7,19 +7,33 @@ namespace Updraft.Platform.Physics;
 
 /// <summary>
 /// Steps the wheels of one body inside the physics step, before the library integrates it, so that their
-/// forces act at once: each wheel's ray finds the ground, the suspension pushes, then the brakes and the tyres
-/// are solved together over a few passes (each pass nudges every wheel's grip towards holding, within its
-/// limit), as impulses on the body's velocity.
+/// forces act at once: each wheel's ray finds the ground, the suspension pushes, then the hard stops, the brakes
+/// and the tyres are solved together over a few passes (each pass nudges every wheel towards holding, within its
+/// limits), as impulses on the body's velocity.
+/// <para>A wheel's ray starts a radius above its top, so that a wheel pressed past its travel still finds the
+/// ground, and reaches as far past the fully extended tyre as the wheel falls in the step. At full compression
+/// the wheel meets its stop: the ground the step would carry the compressed tyre into stops it inelastically (no
+/// nearer than it is now, the weight the step adds included), and a tyre already pressed past it is lifted out
+/// over a few steps. The stop's push adds to the tyre's load. A wheel that starts touching the ground (the
+/// suspension reaches it or the stop pushes) reports a touchdown with the velocity its contact point had.</para>
 /// </summary>
 internal static class WheelSolver
 {
     private const int Passes = 6;
     private const float SlipSpeedFloor = 1f;
 
+    /// <summary>The share of a wheel's depth past its stop lifted out in one step, and the fastest lift.</summary>
+    private const float StopCorrection = 0.2f, StopCorrectionSpeed = 1f;
+
     private struct Contact
     {
-        public Vector3 arm, forward, side, groundVelocity, forwardTurn, sideTurn;
-        public float load, forwardMass, sideMass, forwardLimit, sideLimit, brakeLimit, forwardImpulse, sideImpulse, brakeImpulse;
+        public Vector3 arm, normal, forward, side, groundVelocity, touchVelocity, forwardTurn, sideTurn, normalTurn;
+        public float load, forwardMass, sideMass, normalMass, forwardGrip, sideGrip, forwardLimit, sideLimit, brakeLimit;
+        public float forwardImpulse, sideImpulse, brakeImpulse, stopImpulse, stopSpeed, separation;
+
+        /// <summary>The ground lies within the wheel's reach or its fall in this step.</summary>
+        public bool near;
+
         public bool sliding;
     }
 
@@ -29,6 +43,8 @@ internal static class WheelSolver
         RigidBody b = body.jitter!;
         bool pushes = !body.isKinematic;
         Vector3 centre = b.Position.ToN(), v = b.Velocity.ToN(), w = b.AngularVelocity.ToN();
+        // The velocities the wheels meet the ground with, before any of them pushes.
+        Vector3 arriving = v, turning = w;
         float inverseMass = 1f / body.mass;
         WorldInertia inertiaNow = body.worldInertia;
         Vector3 gravity = body.useGravity ? world.gravity : Vector3.Zero;
@@ -42,14 +58,18 @@ internal static class WheelSolver
             (float motor, float brake, float steer) = wheel.Controls();
             Transform t = wheel.transform;
             Vector3 up = t.up, top = t.TransformPoint(wheel.center);
-            float reach = wheel.suspensionDistance + wheel.radius;
-            wheel.grounded = world.CastWheel(top, -up, reach, wheel.gameObject.layer, body, out RaycastHit ground);
-            wheel.extension = wheel.grounded ? ground.distance - wheel.radius : wheel.suspensionDistance;
+            float radius = wheel.radius, reach = wheel.suspensionDistance + radius;
+            float fall = MathF.Max(0f, -Vector3.Dot(v + Vector3.Cross(w, top - centre) + gravity * dt, up)) * dt;
+            c.near = world.CastWheel(top + up * radius, -up, radius + reach + fall, wheel.gameObject.layer, body, out RaycastHit ground);
+            // How far the ground lies below the wheel's top.
+            float below = ground.distance - radius;
+            wheel.grounded = c.near && below <= reach;
+            wheel.extension = wheel.grounded ? below - radius : wheel.suspensionDistance;
 
             float inertia = wheel.inertia;
             wheel.spin = (wheel.spin + motor * dt / inertia) / (1f + wheel.wheelDampingRate * dt / inertia);
             c.brakeLimit = brake * dt;
-            if (!wheel.grounded)
+            if (!c.near)
             {
                 wheel.hit = default;
                 float stop = c.brakeLimit / inertia;
@@ -62,28 +82,42 @@ internal static class WheelSolver
             Vector3 forward = Vectors.Normalized(heading - n * Vector3.Dot(heading, n));
             Vector3 side = Vector3.Cross(n, forward);
             c.arm = ground.point - centre;
+            c.normal = n;
             c.forward = forward;
             c.side = side;
             c.groundVelocity = ground.collider.ownerBody is { } other ? other.GetPointVelocity(ground.point) : Vector3.Zero;
+            c.touchVelocity = arriving + Vector3.Cross(turning, c.arm) - c.groundVelocity;
+            c.separation = MathF.Max(0f, below - reach);
+            if (wheel.grounded)
+            {
+                JointSpring spring = wheel.suspensionSpring;
+                float compression = wheel.suspensionDistance - wheel.extension;
+                float compressionSpeed = -Vector3.Dot(ContactVelocity(in c), up);
+                float weight = wheel.sprungMass * MathF.Max(0f, Vector3.Dot(-gravity, up));
+                c.load = MathF.Max(0f, weight + spring.spring * (compression - spring.targetPosition * wheel.suspensionDistance) + spring.damper * compressionSpeed);
+            }
 
-            JointSpring spring = wheel.suspensionSpring;
-            float compression = wheel.suspensionDistance - wheel.extension;
-            float compressionSpeed = -Vector3.Dot(v + Vector3.Cross(w, c.arm) - c.groundVelocity, up);
-            float weight = wheel.sprungMass * MathF.Max(0f, Vector3.Dot(-gravity, up));
-            c.load = MathF.Max(0f, weight + spring.spring * (compression - spring.targetPosition * wheel.suspensionDistance) + spring.damper * compressionSpeed);
+            // Only a grounded wheel's hit is shown; a wheel about to land keeps it for its stop and its touchdown.
             wheel.hit = new WheelHit { collider = ground.collider, point = ground.point, normal = n, forwardDir = forward, sidewaysDir = side, force = c.load };
             if (!pushes) continue;
 
             Vector3 lift = n * (c.load * dt);
             v += lift * inverseMass;
             w += inertiaNow.InverseTimes(Vector3.Cross(c.arm, lift));
-            c.forwardLimit = c.load * dt * wheel.forwardFriction.Limit(wheel.forwardSlipLeft);
-            c.sideLimit = c.load * dt * wheel.sidewaysFriction.Limit(wheel.sidewaysSlipLeft);
-            // The turn a unit impulse along each tyre direction gives the body.
+            c.forwardGrip = wheel.forwardFriction.Limit(wheel.forwardSlipLeft);
+            c.sideGrip = wheel.sidewaysFriction.Limit(wheel.sidewaysSlipLeft);
+            // The turn a unit impulse along each direction at the contact gives the body.
             c.forwardTurn = inertiaNow.InverseTimes(Vector3.Cross(c.arm, forward));
             c.sideTurn = inertiaNow.InverseTimes(Vector3.Cross(c.arm, side));
-            c.forwardMass = forward == Vector3.Zero ? 0f : 1f / (inverseMass + Vector3.Dot(Vector3.Cross(c.arm, forward), c.forwardTurn) + wheel.radius * wheel.radius / inertia);
+            c.normalTurn = inertiaNow.InverseTimes(Vector3.Cross(c.arm, n));
+            c.forwardMass = forward == Vector3.Zero ? 0f : 1f / (inverseMass + Vector3.Dot(Vector3.Cross(c.arm, forward), c.forwardTurn) + radius * radius / inertia);
             c.sideMass = side == Vector3.Zero ? 0f : 1f / (inverseMass + Vector3.Dot(Vector3.Cross(c.arm, side), c.sideTurn));
+            c.normalMass = 1f / (inverseMass + Vector3.Dot(Vector3.Cross(c.arm, n), c.normalTurn));
+            // The least speed away from the ground (below 0: the fastest approach) that keeps the compressed tyre out of it
+            // at the step's end, the step's gravity included; a tyre already past its stop is lifted out a share a step.
+            float clearance = below * Vector3.Dot(up, n) - radius;
+            float allowed = clearance >= 0f ? clearance / dt : -MathF.Min(-clearance * StopCorrection / dt, StopCorrectionSpeed);
+            c.stopSpeed = -allowed - Vector3.Dot(gravity, n) * dt;
         }
 
         if (pushes)
@@ -93,8 +127,18 @@ internal static class WheelSolver
             {
                 WheelCollider wheel = wheels[k];
                 ref Contact c = ref contacts[k];
-                if (!wheel.grounded) continue;
+                if (!c.near) continue;
                 float inertia = wheel.inertia;
+
+                // The stop holds the contact to its least speed away from the ground; its push adds to the tyre's load.
+                float stop = MathF.Max(0f, c.stopImpulse + (c.stopSpeed - Vector3.Dot(ContactVelocity(in c), c.normal)) * c.normalMass);
+                float pushed = stop - c.stopImpulse;
+                v += c.normal * (pushed * inverseMass);
+                w += c.normalTurn * pushed;
+                c.stopImpulse = stop;
+                float load = c.load * dt + stop;
+                c.forwardLimit = load * c.forwardGrip;
+                c.sideLimit = load * c.sideGrip;
 
                 // The brake holds the wheel still, up to its torque.
                 float brake = Math.Clamp(c.brakeImpulse - wheel.spin * inertia, -c.brakeLimit, c.brakeLimit);
@@ -129,16 +173,22 @@ internal static class WheelSolver
             WheelCollider wheel = wheels[k];
             ref Contact c = ref contacts[k];
             wheel.Turn(dt);
-            if (!wheel.grounded || !pushes) continue;
+            bool touching = wheel.grounded || c.stopImpulse > 0f;
+            if (touching && !wheel.touching) world.ReportTouchdown(wheel, wheel.hit, c.touchVelocity, c.separation);
+            wheel.touching = touching;
+            if (!touching || !pushes) continue;
+
             Vector3 contactVelocity = ContactVelocity(in c);
             float groundSpeed = Vector3.Dot(contactVelocity, c.forward);
             float reference = MathF.Max(MathF.Abs(groundSpeed), SlipSpeedFloor);
             wheel.forwardSlipLeft = (groundSpeed - wheel.spin * wheel.radius) / reference;
             wheel.sidewaysSlipLeft = Vector3.Dot(contactVelocity, c.side) / reference;
-            wheel.hit.forwardSlip = Reported(wheel.forwardSlipLeft, c.sliding, -c.forwardImpulse, c.forwardLimit, c.load * dt, wheel.forwardFriction);
-            wheel.hit.sidewaysSlip = Reported(wheel.sidewaysSlipLeft, c.sliding, -c.sideImpulse, c.sideLimit, c.load * dt, wheel.sidewaysFriction);
+            float loadImpulse = c.load * dt + c.stopImpulse;
+            wheel.hit.force = c.load + c.stopImpulse / dt;
+            wheel.hit.forwardSlip = Reported(wheel.forwardSlipLeft, c.sliding, -c.forwardImpulse, c.forwardLimit, loadImpulse, wheel.forwardFriction);
+            wheel.hit.sidewaysSlip = Reported(wheel.sidewaysSlipLeft, c.sliding, -c.sideImpulse, c.sideLimit, loadImpulse, wheel.sidewaysFriction);
             if (wheel.hit.collider.ownerBody is { isKinematic: false, jitter: { } ground } && ground != b)
-                ground.ApplyImpulse((-(wheel.hit.normal * (c.load * dt) + c.forward * c.forwardImpulse + c.side * c.sideImpulse)).ToJ(), wheel.hit.point.ToJ(), true);
+                ground.ApplyImpulse((-(c.normal * loadImpulse + c.forward * c.forwardImpulse + c.side * c.sideImpulse)).ToJ(), wheel.hit.point.ToJ(), true);
         }
 
         return;

@@ -119,6 +119,38 @@ public class CrashTests
         Assert.False(scene.Controller.crashed);
     }
 
+    /// <summary>Keeps the collision enters its object is told of.</summary>
+    private sealed class Witness : Behaviour
+    {
+        public readonly List<Collision> collisions = new();
+
+        public override void OnCollisionEnter(Collision collision) => collisions.Add(collision);
+    }
+
+    [Fact]
+    public void A_part_of_the_aircraft_with_a_body_of_its_own_striking_the_airframe_never_crashes_it()
+    {
+        using var host = new HeadlessHost(0.02f);
+        GameObject pod = null!;
+        AircraftController controller = Rig.Aircraft(host, c =>
+        {
+            pod = Rig.Part(c, "pod", new Vector3(0f, -3f, 0f));
+            pod.AddComponent<BoxCollider>();
+            pod.AddComponent<Rigidbody>().useGravity = false;
+        });
+        controller.difficultyMode = DifficultyMode.TrueSimulation;
+        var witness = pod.AddComponent<Witness>();
+        host.Step(1);
+        pod.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 40f, 0f);
+        host.Step(10);
+
+        // The physics made the contact, 40 m/s along its normal, and the aircraft let it pass.
+        Collision hit = Assert.Single(witness.collisions);
+        Assert.Same(controller.GetComponent<BoxCollider>(), hit.collider);
+        Assert.False(controller.crashed);
+        Assert.Empty(host.Log.Lines);
+    }
+
     [Fact]
     public void Contacts_after_the_crash_are_not_judged_again()
     {

@@ -28,6 +28,12 @@ internal sealed class Circuit
     private const float HoldOffHeight = 2f;
     private const float MaxFlarePitch = 9f;
 
+    /// <summary>In arcade the wing's lift falls by half as the throttle closes: at idle the flare sinks onto the ground
+    /// at about 6 m/s, more than the wheels take anywhere but on a runway (a dirt strip is not one). The arcade pilot
+    /// flares on half throttle, which lets the wheels down at about 2 m/s, and aims 60 m further along, so that even on
+    /// the short dirt strip the wheels come down past the threshold.</summary>
+    private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f;
+
     private readonly HeadlessHost host;
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
@@ -93,8 +99,9 @@ internal sealed class Circuit
         if (!Run(() => Along < -FinalLength && MathF.Abs(AutoPilot.CrossTrack(pilot.Position, downwind, -along)) < 100f, 400f)) return false;
 
         // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed.
-        float approachKnots = (controller.difficultyMode == DifficultyMode.Arcade ? 1.3f : 1.2f) * takeOff;
-        float aimPoint = Math.Min(150f, 0.1f * length);
+        bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
+        float approachKnots = (arcade ? 1.3f : 1.2f) * takeOff;
+        float aimPoint = Math.Min(150f, 0.1f * length) + (arcade ? ArcadeAimFurther : 0f);
         Guide("final", () =>
         {
             pilot.flaps = 1f; // full flaps where the mode leaves them to the pilot
@@ -112,7 +119,7 @@ internal sealed class Circuit
         float flarePitch = pilot.Pitch;
         Guide("flare", () =>
         {
-            pilot.throttleTarget = 0f;
+            pilot.throttleTarget = arcade ? ArcadeFlareThrottle : 0f;
             // The hold-off: the sink eased away towards just above the runway, the nose raised straight from the sink
             // that is left, so the speed bleeds away until the wing lets the wheels down.
             float climb = Math.Clamp(0.35f * (HoldOffHeight - Height), -1.5f, -0.2f);

@@ -16,13 +16,14 @@ public class WheelColliderTests
     /// <summary>Wheels take this much of the body's mass with them as they spin.</summary>
     private const float WheelInertiaMass = 4f * 0.5f * WheelMass;
 
-    /// <summary>A 1000 kg slab on four wheels at its corners, front wheels at +z, on flat ground at y = 0.</summary>
+    /// <summary>A 1000 kg slab 0.5 m deep on four wheels at its corners, front wheels at +z, on flat ground at y = 0; the
+    /// wheels' tops lie <paramref name="wheelTop"/> above the slab's middle.</summary>
     private sealed class Rig
     {
         public readonly Rigidbody body;
         public readonly WheelCollider[] wheels = new WheelCollider[4];
 
-        public Rig(float height = 0.8f)
+        public Rig(float height = 0.8f, float wheelTop = 0f)
         {
             var go = new GameObject("Rig");
             go.transform.position = new Vector3(0f, height, 0f);
@@ -35,7 +36,7 @@ public class WheelColliderTests
             {
                 var w = new GameObject($"Wheel{k}");
                 w.transform.SetParent(go.transform, false);
-                w.transform.localPosition = new Vector3(x, 0f, z);
+                w.transform.localPosition = new Vector3(x, wheelTop, z);
                 WheelCollider wheel = wheels[k++] = w.AddComponent<WheelCollider>();
                 wheel.radius = Radius;
                 wheel.suspensionDistance = Travel;
@@ -129,7 +130,8 @@ public class WheelColliderTests
         float v0 = rig.velocity.Z, z0 = rig.body.position.Z;
         host.Step(10);
         float rimSpeed = rig.wheels[0].rpm * 2f * MathF.PI / 60f * Radius;
-        if (wheelsLock) Assert.Equal(0f, rimSpeed);
+        // A locked wheel's rim stands still, to the rounding of the solve.
+        if (wheelsLock) Assert.Equal(0f, rimSpeed, 1e-4f);
         else Assert.Equal(rig.velocity.Z, rimSpeed, 0.1f);
         Assert.True(host.RunUntil(() => rig.velocity.Z < 0.01f, 1000));
 
@@ -244,6 +246,99 @@ public class WheelColliderTests
         Assert.Equal(v0, rig.velocity.Z, 0.03f * v0);
         float rimSpeed = rig.wheels[2].rpm * 2f * MathF.PI / 60f * Radius;
         Assert.Equal(rig.velocity.Z, rimSpeed, 0.1f);
+    }
+
+    /// <summary>Keeps the collision enters its object is told of.</summary>
+    private sealed class Witness : Behaviour
+    {
+        public readonly List<Collision> collisions = new();
+
+        public override void OnCollisionEnter(Collision collision) => collisions.Add(collision);
+    }
+
+    [Fact]
+    public void Each_wheel_that_lands_reports_one_collision_enter_to_both_sides_with_its_contact_points_speed()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        BoxCollider ground = Scenery.Ground(size: 400f);
+        var groundWitness = ground.gameObject.AddComponent<Witness>();
+        // The tyres hang 1.35 m above the ground.
+        var rig = new Rig(height: 2f);
+        var witness = rig.body.gameObject.AddComponent<Witness>();
+        host.Step(100);
+
+        float speed = MathF.Sqrt(2f * 9.81f * 1.35f);
+        Assert.Equal(4, witness.collisions.Count);
+        Assert.Equal(rig.wheels.ToHashSet<Collider>(), witness.collisions.Select(c => c.GetContact(0).thisCollider).ToHashSet());
+        foreach (Collision hit in witness.collisions)
+        {
+            ContactPoint contact = Assert.Single(hit.contacts);
+            Assert.Same(ground, hit.collider);
+            Assert.Same(ground, contact.otherCollider);
+            Assert.Equal(1f, contact.normal.Y, 1e-4f);
+            Assert.Equal(0f, contact.point.Y, 0.01f);
+            // Falling from rest through the drop; the fixed step leaves up to one step of gravity either way.
+            Assert.InRange(-hit.relativeVelocity.Y, speed - 0.25f, speed + 0.25f);
+        }
+
+        Assert.Equal(4, groundWitness.collisions.Count);
+        foreach (Collision seen in groundWitness.collisions)
+        {
+            Assert.Same(rig.body, seen.rigidbody);
+            Assert.Same(ground, seen.GetContact(0).thisCollider);
+            Assert.Equal(-1f, seen.GetContact(0).normal.Y, 1e-4f);
+        }
+
+        // Rolling on, they stay on the ground: no more touchdowns.
+        rig.RollUpTo(host, 12f, 400f);
+        host.Step(100);
+        Assert.Equal(4, witness.collisions.Count);
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(15f)]
+    [InlineData(30f)]
+    public void A_hard_landing_stops_the_wheels_at_full_compression_and_the_slab_never_touches_the_ground(float sink)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground(size: 400f);
+        // Wheel tops 0.3 m below the slab's middle: at full compression the slab's bottom is 0.3 m clear of the ground.
+        var rig = new Rig(height: 1.4f, wheelTop: -0.3f);
+        var witness = rig.body.gameObject.AddComponent<Witness>();
+        host.Step();
+        rig.body.velocity = new Vector3(0f, -sink, 0f);
+        float deepest = Travel;
+        bool slabOnGround = false;
+        for (int i = 0; i < 150; i++)
+        {
+            host.Step();
+            foreach (WheelCollider wheel in rig.wheels)
+                if (wheel.isGrounded) deepest = MathF.Min(deepest, wheel.extension);
+            slabOnGround |= rig.body.position.Y - 0.25f < 0.01f;
+        }
+
+        Assert.False(slabOnGround);
+        Assert.All(witness.collisions, c => Assert.IsType<WheelCollider>(c.GetContact(0).thisCollider));
+        // The stops are inelastic: however hard the landing, the wheels end no further than a step's fall past them.
+        Assert.True(deepest > -0.05f, $"the wheels were pressed {-deepest:F3} m past their stops");
+        float rest = Radius + Travel * (1f - Target) + 0.3f;
+        Assert.InRange(rig.body.position.Y, rest - 0.01f, rest + 0.01f);
+        Assert.True(rig.velocity.Length() < 0.01f, $"still moving at {rig.velocity}");
+    }
+
+    [Fact]
+    public void A_rig_lying_on_its_slab_with_its_wheels_pressed_into_the_ground_climbs_back_onto_them()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground(size: 400f);
+        // The wheels' tops 0.15 m under the slab's bottom, the slab on the ground: its wheels' tops are under the ground.
+        var rig = new Rig(height: 0.25f, wheelTop: -0.4f);
+        host.RunFor(3f);
+
+        Assert.All(rig.wheels, w => Assert.True(w.isGrounded));
+        float rest = Radius + Travel * (1f - Target) + 0.4f;
+        Assert.InRange(rig.body.position.Y, rest - 0.01f, rest + 0.01f);
     }
 
     private static float Degrees(float radians) => radians * 180f / MathF.PI;
