@@ -37,7 +37,7 @@ internal sealed class HeightfieldCollision
     private readonly int[] levelCount = new int[Spans.Length];
     private readonly float[][] levelMax = new float[Spans.Length][], levelMin = new float[Spans.Length][];
     private readonly float lowest, highest;
-    private readonly TriangleMesh mesh;
+    private readonly HeightfieldTriangles shapes;
     private readonly ColliderTriangle?[] triangles;
     private readonly int[] neededAt;
     private readonly bool[] handedOver;
@@ -78,20 +78,7 @@ internal sealed class HeightfieldCollision
         lowest = heights.Min();
         highest = heights.Max();
 
-        var vertices = new JVector[samples * samples];
-        for (int j = 0; j < samples; j++)
-        for (int i = 0; i < samples; i++)
-            vertices[j * samples + i] = new JVector(i * cell, heights[j * samples + i], j * cell);
-        var indices = new int[cells * cells * 6];
-        for (int j = 0, n = 0; j < cells; j++)
-        for (int i = 0; i < cells; i++)
-        {
-            int a = j * samples + i, b = a + 1, c = a + samples, d = c + 1;
-            indices[n++] = a; indices[n++] = c; indices[n++] = d;
-            indices[n++] = a; indices[n++] = d; indices[n++] = b;
-        }
-
-        mesh = new TriangleMesh(vertices, indices, ignoreDegenerated: false);
+        shapes = new HeightfieldTriangles(owner, heights, samples, cell);
         triangles = new ColliderTriangle?[cells * cells * 2];
         neededAt = new int[triangles.Length];
         handedOver = new bool[triangles.Length];
@@ -365,7 +352,7 @@ internal sealed class HeightfieldCollision
         if (handedOver[k]) return;
         handedOver[k] = true;
         handedOverList.Add(k);
-        body.AddShape(triangles[k] ??= new ColliderTriangle(owner, mesh, k), MassInertiaUpdateMode.Preserve);
+        body.AddShape(triangles[k] ??= shapes.Create(k), MassInertiaUpdateMode.Preserve);
     }
 
     private static int ClampIndex(float cellCoordinate, int count) => Math.Clamp((int)MathF.Floor(cellCoordinate), 0, count - 1);
