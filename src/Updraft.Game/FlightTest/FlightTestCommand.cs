@@ -1,12 +1,15 @@
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Game.FlightTest;
 
 /// <summary>
 /// The content author's test flight from the command line: flies the aircraft of that name in that mode and
-/// writes the figures as one JSON line, last. Exit codes: 0 with every figure, 1 when the flight fell short of
+/// writes the figures as one JSON line, last, with the simulated seconds flown and the seconds of wall-clock time the
+/// process has run when the line is written, from the start the system gives for it: the line shows at once how many
+/// times faster than real time the whole command ran, start-up included. Exit codes: 0 with every figure, 1 when the flight fell short of
 /// one (it shows as null), 2 for an aircraft or mode that does not exist, with the choices.
 /// </summary>
 public static class FlightTestCommand
@@ -32,7 +35,7 @@ public static class FlightTestCommand
         }
 
         FlightTestResult result = FlightTestRun.Fly(loader, entry, mode);
-        output.WriteLine(result.ToJson());
+        output.WriteLine(result.ToJson(ProcessClock.sinceStart.TotalSeconds));
         return result.Complete ? Flown : FellShort;
     }
 
