@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Updraft.Platform.Physics;
 
 /// <summary>
-/// The physics library's triangles of a height grid, made when first asked for. The library's triangle meshes find
+/// The physics library's triangle meshes of a height grid, made when first asked for. The library's triangle meshes find
 /// each triangle's neighbours when they are built, which for a whole world of a million cells takes seconds, and
 /// bodies only ever touch the triangles under them; so the grid is cut into tiles of <see cref="TileCells"/> cells a
 /// side, each a mesh of its own made on the first request for one of its triangles. A tile's mesh also holds the ring
@@ -17,16 +17,14 @@ internal sealed class HeightfieldTriangles
 {
     public const int TileCells = 32;
 
-    private readonly Collider owner;
     private readonly float[] heights;
     private readonly int samples, cells, tilesPerSide;
     private readonly float cell;
     private readonly Tile?[] tiles;
 
     /// <param name="heights">The grid's heights, <paramref name="samples"/> a side in rows of x.</param>
-    public HeightfieldTriangles(Collider owner, float[] heights, int samples, float cell)
+    public HeightfieldTriangles(float[] heights, int samples, float cell)
     {
-        this.owner = owner;
         this.heights = heights;
         this.samples = samples;
         this.cell = cell;
@@ -35,8 +33,8 @@ internal sealed class HeightfieldTriangles
         tiles = new Tile?[tilesPerSide * tilesPerSide];
     }
 
-    /// <summary>A new shape of triangle <paramref name="k"/>, belonging to the owner's collider.</summary>
-    public ColliderTriangle Create(int k)
+    /// <summary>A new shape of triangle <paramref name="k"/>, belonging to <paramref name="owner"/>.</summary>
+    public ColliderTriangle Create(Collider owner, int k)
     {
         int cellIndex = k >> 1, i = cellIndex % cells, j = cellIndex / cells;
         int tileX = i / TileCells, tileZ = j / TileCells;

@@ -27,11 +27,11 @@ public class HeightfieldTrianglesTests
         using var host = new HeadlessHost();
         float[] heights = Heights();
         var owner = new GameObject("Terrain").AddComponent<TerrainCollider>();
-        var triangles = new HeightfieldTriangles(owner, heights, Samples, Cell);
+        var triangles = new HeightfieldTriangles(heights, Samples, Cell);
         int cells = Samples - 1;
         for (int second = 0; second < 2; second++)
         {
-            TriangleShape shape = triangles.Create(2 * (j * cells + i) + second);
+            TriangleShape shape = triangles.Create(owner, 2 * (j * cells + i) + second);
             TriangleMesh.Triangle t = shape.Mesh.Indices[shape.Index];
             // First triangle: (i, j), (i, j+1), (i+1, j+1); second: (i, j), (i+1, j+1), (i+1, j).
             (int, int)[] corners = second == 0 ? [(i, j), (i, j + 1), (i + 1, j + 1)] : [(i, j), (i + 1, j + 1), (i + 1, j)];
