@@ -29,6 +29,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     private readonly UIRenderer interfaceRenderer = new();
     private readonly DesktopAudio audio;
     private int framesDrawn;
+    private TimeSpan firstFrameDrawn;
     private bool screenshotFailed;
 
     /// <summary>The game of <paramref name="engine"/> in the open window.</summary>
@@ -116,7 +117,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         while (!Raylib.WindowShouldClose() && !device.quitRequested && framesDrawn < (options.Frames ?? int.MaxValue)) RunFrame();
 
         if (options.Frames is int frames)
-            Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second); the last: {renderer.lastFrame.Triangles} triangles in {renderer.lastFrame.Draws} draws.");
+            Console.WriteLine($"Drew {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / clock.Elapsed.TotalSeconds:F0} frames per second); the last: {renderer.lastFrame.Triangles} triangles in {renderer.lastFrame.Draws} draws; the first was drawn {firstFrameDrawn.TotalSeconds:F3} s after the process started.");
         return screenshotFailed ? 1 : 0;
     }
 
@@ -156,6 +157,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         framesDrawn++;
         if (framesDrawn == options.Frames && options.ScreenshotPath is string path) screenshotFailed = !WriteScreenshot(path);
         Raylib.EndDrawing();
+        if (framesDrawn == 1) firstFrameDrawn = ProcessClock.sinceStart;
     }
 
     /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG; false when it could not.</summary>

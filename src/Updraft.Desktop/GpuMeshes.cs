@@ -1,21 +1,50 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Updraft.Platform.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Updraft.Desktop;
 
-/// <summary>The GPU copies of CPU meshes: made on first draw, made again when the mesh changes, freed on close.</summary>
+/// <summary>The GPU copies of CPU meshes: made on first draw, made again when the mesh changes, kept across scene loads
+/// while they are drawn (a restart draws the ground's kept meshes again), freed when a scene and the next go by without
+/// drawing them, and on close.</summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<Mesh, (int Version, RlMesh[] Pieces)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (int Version, RlMesh[] Pieces, int DrawnIn)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new();
+    private int scene;
 
     public RlMesh[] Get(Mesh mesh)
     {
-        if (uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.version) return entry.Pieces;
-        if (entry.Pieces is not null) Unload(entry.Pieces);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(uploaded, mesh);
+        bool known = !Unsafe.IsNullRef(ref entry);
+        if (known && entry.Version == mesh.version)
+        {
+            entry.DrawnIn = scene;
+            return entry.Pieces;
+        }
+
+        if (known) Unload(entry.Pieces);
         RlMesh[] pieces = MeshChunker.Split(mesh).Select(Upload).ToArray();
-        uploaded[mesh] = (mesh.version, pieces);
+        uploaded[mesh] = (mesh.version, pieces, scene);
         return pieces;
+    }
+
+    /// <summary>A new scene is drawn from now on: frees the copies that neither the scene before it nor the one before
+    /// that drew.</summary>
+    public void BeginScene()
+    {
+        stale.Clear();
+        foreach ((Mesh mesh, (_, _, int drawnIn)) in uploaded)
+            if (drawnIn < scene) stale.Add(mesh);
+        foreach (Mesh mesh in stale)
+        {
+            Unload(uploaded[mesh].Pieces);
+            uploaded.Remove(mesh);
+        }
+
+        scene++;
     }
 
     private static unsafe RlMesh Upload(MeshChunk chunk)
@@ -48,7 +77,7 @@ internal sealed class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach ((_, RlMesh[] pieces) in uploaded.Values) Unload(pieces);
+        foreach ((_, RlMesh[] pieces, _) in uploaded.Values) Unload(pieces);
         uploaded.Clear();
     }
 }

@@ -5,18 +5,40 @@ using Texture = Updraft.Platform.Rendering.Texture;
 namespace Updraft.Desktop;
 
 /// <summary>The GPU copies of CPU textures, with their mean colours: made on first use, made again when the texture
-/// changes, freed on close.</summary>
+/// changes, kept across scene loads while they are used, freed when a scene and the next go by without using them, and on
+/// close.</summary>
 internal sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<Texture, (int Version, Texture2D Gpu, Color Mean)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, int> usedIn = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> stale = new();
+    private int scene;
 
     public Texture2D Get(Texture texture) => Entry(texture).Gpu;
 
     /// <summary>The average of the texture's pixels.</summary>
     public Color Mean(Texture texture) => Entry(texture).Mean;
 
+    /// <summary>A new scene is drawn from now on: frees the copies that neither the scene before it nor the one before
+    /// that used.</summary>
+    public void BeginScene()
+    {
+        stale.Clear();
+        foreach ((Texture texture, int used) in usedIn)
+            if (used < scene) stale.Add(texture);
+        foreach (Texture texture in stale)
+        {
+            Raylib.UnloadTexture(uploaded[texture].Gpu);
+            uploaded.Remove(texture);
+            usedIn.Remove(texture);
+        }
+
+        scene++;
+    }
+
     private unsafe (int Version, Texture2D Gpu, Color Mean) Entry(Texture texture)
     {
+        usedIn[texture] = scene;
         if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.version) return entry;
         if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
 
@@ -52,5 +74,6 @@ internal sealed class GpuTextures : IDisposable
     {
         foreach ((_, Texture2D gpu, _) in uploaded.Values) Raylib.UnloadTexture(gpu);
         uploaded.Clear();
+        usedIn.Clear();
     }
 }

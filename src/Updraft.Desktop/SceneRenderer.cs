@@ -10,6 +10,7 @@ using Mesh = Updraft.Platform.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
+using Scene = Updraft.Platform.Scenes.Scene;
 using Transform = Updraft.Platform.Scenes.Transform;
 
 namespace Updraft.Desktop;
@@ -30,7 +31,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Shader sky, grade;
     private readonly RlMaterial skyMaterial;
     private readonly Texture2D whiteTexture, blobTexture;
-    private readonly RlMesh skyDome;
+    private readonly Mesh skyDome = MeshPrimitives.Sphere();
+    private Scene? drawnScene;
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly List<Camera> cameras = new();
@@ -62,7 +64,6 @@ internal sealed class SceneRenderer : IDisposable
         Image blob = Raylib.GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         blobTexture = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
-        skyDome = meshes.Get(MeshPrimitives.Sphere())[0];
     }
 
     /// <summary>Triangles and draw calls of the last frame.</summary>
@@ -73,6 +74,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Engine engine)
     {
         triangles = draws = 0;
+        if (engine.Scenes.activeScene != drawnScene)
+        {
+            drawnScene = engine.Scenes.activeScene;
+            meshes.BeginScene();
+            textures.BeginScene();
+        }
+
         RenderWorld world = engine.Rendering;
         world.GetCamerasInDrawOrder(cameras);
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
@@ -143,7 +151,7 @@ internal sealed class SceneRenderer : IDisposable
         SetVector(sky, horizonColor, horizon);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(skyDome, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye)));
+        Raylib.DrawMesh(meshes.Get(skyDome)[0], skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         draws++;

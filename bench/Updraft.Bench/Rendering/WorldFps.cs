@@ -1,8 +1,5 @@
 using System.Numerics;
-using Updraft.Desktop;
 using Updraft.Game.App;
-using Updraft.Game.Content;
-using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
@@ -35,16 +32,8 @@ public sealed class WorldFps : IMeasurement
 
     public Figure Run()
     {
-        if (!GameWindow.Open(1280, 720, vsync: false, multisampled: false))
-            throw new InvalidOperationException("No window could be opened; on a machine without a screen run this under xvfb-run -a.");
-        try
+        return GameInWindow.Measure((engine, game) =>
         {
-            Engine engine = DesktopGame.CreateEngine();
-            using var device = new DesktopDevice();
-            engine.Device = device;
-            SceneCatalog.RegisterAll(engine.Scenes, GameContent.CreateLoader());
-            using var game = new DesktopGame(engine, new LaunchOptions(), device);
-
             double slowest = double.PositiveInfinity;
             var notes = new List<string>();
             foreach ((int quality, int trees) in new[] { (10, 1), (0, 0) })
@@ -67,10 +56,6 @@ public sealed class WorldFps : IMeasurement
             }
 
             return new Figure(slowest, "frames/s", $"lowest settings: {string.Join(", ", notes)}");
-        }
-        finally
-        {
-            GameWindow.Close();
-        }
+        });
     }
 }

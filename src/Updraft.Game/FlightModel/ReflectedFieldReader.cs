@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Updraft.Game.FlightModel;
 
@@ -92,10 +92,16 @@ internal sealed class ReflectedFieldReader
             : type == typeof(bool) ? FieldKind.Bool
             : FieldKind.Unsupported;
 
+    /// <summary>A method of four instructions that casts the component to the field's type and loads the field: cheaper
+    /// to make than a compiled expression, which brings in the whole expression compiler on its first use.</summary>
     private static Func<object, T> Compile<T>(FieldInfo field)
     {
-        ParameterExpression component = Expression.Parameter(typeof(object), "component");
-        Expression read = Expression.Field(Expression.Convert(component, field.DeclaringType!), field);
-        return Expression.Lambda<Func<object, T>>(read, component).Compile();
+        var read = new DynamicMethod("Read" + field.Name, typeof(T), [typeof(object)], typeof(ReflectedFieldReader).Module, skipVisibility: true);
+        ILGenerator il = read.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, field.DeclaringType!);
+        il.Emit(OpCodes.Ldfld, field);
+        il.Emit(OpCodes.Ret);
+        return read.CreateDelegate<Func<object, T>>();
     }
 }

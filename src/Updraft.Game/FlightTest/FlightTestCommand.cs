@@ -8,8 +8,11 @@ namespace Updraft.Game.FlightTest;
 /// <summary>
 /// The content author's test flight from the command line: flies the aircraft of that name, or with <see cref="All"/>
 /// every aircraft of the catalogue, in that mode, or with <see cref="All"/> in each mode in turn, and writes the figures
-/// of each flight as one JSON line. Exit codes: 0 with every figure, 1 when a flight fell short of one (it shows as
-/// null), 2 for an aircraft or mode that does not exist, with the choices, before anything is flown.
+/// of each flight as one JSON line, with the simulated seconds flown and the seconds of wall-clock time the process has
+/// run when the line is written, from the start the system gives for it: the first line shows at once how many times
+/// faster than real time the whole command ran, start-up included. Exit codes: 0 with every figure, 1 when a flight fell
+/// short of one (it shows as null), 2 for an aircraft or mode that does not exist, with the choices, before anything is
+/// flown.
 /// </summary>
 public static class FlightTestCommand
 {
@@ -53,7 +56,7 @@ public static class FlightTestCommand
                 progress?.Report(++flight, aircraft.Length * modes.Length, $"{entry.Name}, {flown}");
                 FlightTestResult result = FlightTestRun.Fly(loader, entry, flown);
                 progress?.Clear();
-                output.WriteLine(result.ToJson());
+                output.WriteLine(result.ToJson(ProcessClock.sinceStart.TotalSeconds));
                 if (!result.Complete) exitCode = FellShort;
             }
         }

@@ -101,7 +101,7 @@ public static class FlightTestRun
         if (climb is not null) level = LevelRun(host, pilot, controller, start.Y + CruiseHeight, start);
         if (level is not null) stall = SlowToStall(host, pilot, controller, start.Y + CruiseHeight, start);
         host.ScriptedInput = null;
-        return new FlightTestResult(aircraft.Name, controller.difficultyMode, groundRoll, liftOff, climb, level, stall);
+        return new FlightTestResult(aircraft.Name, controller.difficultyMode, groundRoll, liftOff, climb, level, stall, host.FramesRun * FrameTime);
     }
 
     /// <summary>Climbs at <paramref name="knots"/> and full throttle to the cruise height; the climb rate between a fifth

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Reflection;
+using System.Text;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
@@ -90,6 +93,22 @@ public sealed class WorldTerrain : Behaviour, IAuthored
     /// <summary>The generated ground, once awake.</summary>
     public Heightfield? heightfield { get; private set; }
 
+    /// <summary>Everything the generated ground depends on: every setting, the runways' footprints and the corner.</summary>
+    private string Description(RunwayFootprint[] footprints)
+    {
+        var text = new StringBuilder(nameof(WorldTerrain));
+        foreach (FieldInfo field in typeof(WorldTerrain).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(Runway[])) continue;
+            object? value = field.GetValue(this);
+            text.Append(';').Append(field.Name).Append('=');
+            if (value is Array items) text.AppendJoin(' ', items.Cast<object>());
+            else text.Append(value);
+        }
+
+        return text.Append(";runways=").AppendJoin(' ', footprints).Append(";corner=").Append(transform.position).ToString();
+    }
+
     public void CheckAuthoring(AuthoringCheck check)
     {
         if (coastline.Length < 3) check.Reject(nameof(coastline), $"a coastline has 3 points or more, not {coastline.Length}");
@@ -97,11 +116,13 @@ public sealed class WorldTerrain : Behaviour, IAuthored
             if (runways[i] is null) check.Reject(nameof(runways), $"runway {i} is missing");
     }
 
+    /// <summary>Builds the ground, or takes the one an earlier load built from the same settings, runways and place:
+    /// a restart does not generate the world again. The heightfield is shared, and is not to be changed.</summary>
     public override void Awake()
     {
         var footprints = new RunwayFootprint[runways.Length];
         for (int i = 0; i < runways.Length; i++) footprints[i] = runways[i].footprint;
-        heightfield = new WorldHeights(this, footprints, transform.position).Build();
+        heightfield = Engine.Current.BuildCache.GetOrBuild(Description(footprints), _ => new WorldHeights(this, footprints, transform.position).Build());
         if (GetComponent<Terrain>() is Terrain terrain) terrain.heightfield = heightfield;
         if (GetComponent<TerrainCollider>() is TerrainCollider collider) collider.heightfield = heightfield;
     }

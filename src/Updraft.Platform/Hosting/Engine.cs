@@ -29,7 +29,7 @@ public sealed class Engine
         Behaviours = new BehaviourRegistry();
         Coroutines = new CoroutineScheduler();
         Destroys = new DestroyQueue();
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(BuildCache);
         Rendering = new RenderWorld();
         Audio = new AudioMixer();
         UI = new UIWorld(this);
@@ -59,6 +59,9 @@ public sealed class Engine
     public UIWorld UI { get; }
     public GameLoop Loop { get; }
     public ILogSink LogSink { get; set; } = ConsoleLogSink.Instance;
+
+    /// <summary>Heavy data built from descriptions and kept across scene loads.</summary>
+    public BuildCache BuildCache { get; } = new();
 
     /// <summary>The current instance of each of the game's single components (the aircraft controller, the level manager).</summary>
     public InstanceSlots Instances { get; } = new();

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Platform.Physics;
 
@@ -19,8 +20,7 @@ namespace Updraft.Platform.Physics;
 /// </summary>
 internal sealed class HeightfieldCollision
 {
-    /// <summary>Cells per side of a square at each level, coarse to fine; the last level is the cells.</summary>
-    private static readonly int[] Spans = { 64, 16, 4, 1 };
+    private static readonly int[] Spans = HeightfieldGrid.Spans;
 
     /// <summary>Each level's span as a power of two, so that a cell index becomes a square's by a shift.</summary>
     private static readonly int[] SpanShifts = Spans.Select(span => BitOperations.Log2((uint)span)).ToArray();
@@ -29,72 +29,37 @@ internal sealed class HeightfieldCollision
     private const float ReachMargin = 0.1f;
 
     private readonly TerrainCollider owner;
+    private readonly HeightfieldGrid grid;
     private readonly float[] heights;
     private readonly int samples, cells;
     private readonly float cell, size;
 
     /// <summary>Per level: squares per side, and each square's highest and lowest height.</summary>
-    private readonly int[] levelCount = new int[Spans.Length];
-    private readonly float[][] levelMax = new float[Spans.Length][], levelMin = new float[Spans.Length][];
+    private readonly int[] levelCount;
+    private readonly float[][] levelMax, levelMin;
     private readonly float lowest, highest;
-    private readonly TriangleMesh mesh;
-    private readonly ColliderTriangle?[] triangles;
-    private readonly int[] neededAt;
-    private readonly bool[] handedOver;
-    private readonly List<int> handedOverList = new();
+
+    /// <summary>The triangles ever handed over, by number (see <see cref="HeightfieldTriangles"/>): bodies only ever
+    /// come near a few of the grid's millions.</summary>
+    private readonly Dictionary<int, HandedTriangle> triangles = new();
+    private readonly List<HandedTriangle> handedOverList = new();
     private Vector3 origin;
 
-    public HeightfieldCollision(TerrainCollider owner, World world)
+    /// <param name="cache">Where the grid of the collider's heightfield is kept across scene loads.</param>
+    public HeightfieldCollision(TerrainCollider owner, World world, BuildCache cache)
     {
         this.owner = owner;
-        Heightfield field = owner.heightfield!;
-        heights = (float[])field.heights.Clone();
-        samples = field.resolution;
-        cells = samples - 1;
-        cell = field.cellSize;
-        size = field.size;
-        for (int level = 0; level < Spans.Length; level++)
-        {
-            int count = levelCount[level] = (cells + Spans[level] - 1) / Spans[level];
-            levelMax[level] = new float[count * count];
-            levelMin[level] = new float[count * count];
-            Array.Fill(levelMax[level], float.NegativeInfinity);
-            Array.Fill(levelMin[level], float.PositiveInfinity);
-        }
-
-        for (int j = 0; j < cells; j++)
-        for (int i = 0; i < cells; i++)
-        {
-            float hi = MathF.Max(MathF.Max(Height(i, j), Height(i + 1, j)), MathF.Max(Height(i, j + 1), Height(i + 1, j + 1)));
-            float lo = MathF.Min(MathF.Min(Height(i, j), Height(i + 1, j)), MathF.Min(Height(i, j + 1), Height(i + 1, j + 1)));
-            for (int level = 0; level < Spans.Length; level++)
-            {
-                int k = j / Spans[level] * levelCount[level] + i / Spans[level];
-                levelMax[level][k] = MathF.Max(levelMax[level][k], hi);
-                levelMin[level][k] = MathF.Min(levelMin[level][k], lo);
-            }
-        }
-
-        lowest = heights.Min();
-        highest = heights.Max();
-
-        var vertices = new JVector[samples * samples];
-        for (int j = 0; j < samples; j++)
-        for (int i = 0; i < samples; i++)
-            vertices[j * samples + i] = new JVector(i * cell, heights[j * samples + i], j * cell);
-        var indices = new int[cells * cells * 6];
-        for (int j = 0, n = 0; j < cells; j++)
-        for (int i = 0; i < cells; i++)
-        {
-            int a = j * samples + i, b = a + 1, c = a + samples, d = c + 1;
-            indices[n++] = a; indices[n++] = c; indices[n++] = d;
-            indices[n++] = a; indices[n++] = d; indices[n++] = b;
-        }
-
-        mesh = new TriangleMesh(vertices, indices, ignoreDegenerated: false);
-        triangles = new ColliderTriangle?[cells * cells * 2];
-        neededAt = new int[triangles.Length];
-        handedOver = new bool[triangles.Length];
+        grid = HeightfieldGrid.For(owner.heightfield!, cache);
+        heights = grid.heights;
+        samples = grid.samples;
+        cells = grid.cells;
+        cell = grid.cell;
+        size = grid.size;
+        levelCount = grid.levelCount;
+        levelMax = grid.levelMax;
+        levelMin = grid.levelMin;
+        lowest = grid.lowest;
+        highest = grid.highest;
 
         origin = owner.transform.position;
         body = world.CreateRigidBody();
@@ -329,10 +294,10 @@ internal sealed class HeightfieldCollision
 
         for (int i = handedOverList.Count - 1; i >= 0; i--)
         {
-            int k = handedOverList[i];
-            if (neededAt[k] == stamp) continue;
-            body.RemoveShape(triangles[k]!, MassInertiaUpdateMode.Preserve);
-            handedOver[k] = false;
+            HandedTriangle t = handedOverList[i];
+            if (t.neededAt == stamp) continue;
+            body.RemoveShape(t.shape, MassInertiaUpdateMode.Preserve);
+            t.handedOver = false;
             handedOverList[i] = handedOverList[^1];
             handedOverList.RemoveAt(handedOverList.Count - 1);
         }
@@ -361,11 +326,22 @@ internal sealed class HeightfieldCollision
 
     private void Need(int k, int stamp)
     {
-        neededAt[k] = stamp;
-        if (handedOver[k]) return;
-        handedOver[k] = true;
-        handedOverList.Add(k);
-        body.AddShape(triangles[k] ??= new ColliderTriangle(owner, mesh, k), MassInertiaUpdateMode.Preserve);
+        if (!triangles.TryGetValue(k, out HandedTriangle? t)) triangles[k] = t = new HandedTriangle(grid.triangles.Create(owner, k));
+        t.neededAt = stamp;
+        if (t.handedOver) return;
+        t.handedOver = true;
+        handedOverList.Add(t);
+        body.AddShape(t.shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>One triangle's shape, whether the library has it, and the last step a body needed it in.</summary>
+    private sealed class HandedTriangle(ColliderTriangle shape)
+    {
+        public ColliderTriangle shape { get; } = shape;
+
+        public bool handedOver;
+
+        public int neededAt;
     }
 
     private static int ClampIndex(float cellCoordinate, int count) => Math.Clamp((int)MathF.Floor(cellCoordinate), 0, count - 1);

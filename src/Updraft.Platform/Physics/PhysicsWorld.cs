@@ -40,8 +40,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The length of the step being taken.</summary>
     internal float stepDt;
 
-    public PhysicsWorld()
+    private readonly BuildCache buildCache;
+
+    /// <param name="buildCache">Where terrain collision keeps what it builds from a heightfield across scene loads.</param>
+    public PhysicsWorld(BuildCache buildCache)
     {
+        this.buildCache = buildCache;
         rayFilter = AcceptsProxy;
         rayResultFilter = static result => result.Normal.LengthSquared() > 0f;
         sweepFilter = AcceptsProxy;
@@ -221,7 +225,7 @@ public sealed partial class PhysicsWorld : IDisposable
             case WheelCollider:
                 return;
             case TerrainCollider terrain:
-                terrain.collision = new HeightfieldCollision(terrain, Jitter);
+                terrain.collision = new HeightfieldCollision(terrain, Jitter, buildCache);
                 terrains.Add(terrain);
                 c.seenPoseVersion = t.poseVersion;
                 return;

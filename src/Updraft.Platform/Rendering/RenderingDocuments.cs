@@ -11,7 +11,8 @@ namespace Updraft.Platform.Rendering;
 /// per shape); a material as <c>{"color": [r, g, b, a], "transparent": false, "colors": {"_Name": colour},
 /// "floats": {"_Name": number}, "texture": texture}</c>, every key optional; a texture as a grey noise pattern
 /// <c>{"noise": {"size": 64, "seed": 1, "features": 8, "contrast": 0.3}}</c> (size pixels square, that many noise
-/// features across, each pixel between 1 − contrast and 1, tiling seamlessly); a heightfield as noise hills
+/// features across, each pixel between 1 − contrast and 1, tiling seamlessly; one shared texture per distinct
+/// description, so a scene loaded again neither makes nor uploads its textures again); a heightfield as noise hills
 /// <c>{"resolution": 257, "size": 4000, "seed": 1, "height": 300, "featureSize": 1500, "octaves": 5,
 /// "exponent": 1, "base": 0, "flats": [{"x": 500, "z": 500, "radius": 100, "height": 40, "blend": 200}]}</c>, where
 /// each flat levels the ground to its height within its radius and blends back into the hills over the
@@ -41,7 +42,8 @@ internal static class RenderingDocuments
         var primitives = new Dictionary<string, Mesh>(StringComparer.Ordinal);
         catalog.RegisterValueReader((json, context) => ReadMesh(json, context, primitives));
         catalog.RegisterValueReader(ReadMaterial);
-        catalog.RegisterValueReader(ReadTexture);
+        var textures = new Dictionary<string, Texture>(StringComparer.Ordinal);
+        catalog.RegisterValueReader((json, context) => ReadTexture(json, context, textures));
         var heightfields = new Dictionary<string, Heightfield>(StringComparer.Ordinal);
         catalog.RegisterValueReader((json, context) => ReadHeightfield(json, context, heightfields));
     }
@@ -85,9 +87,11 @@ internal static class RenderingDocuments
         return material;
     }
 
-    private static Texture ReadTexture(JsonElement json, ReadContext context)
+    private static Texture ReadTexture(JsonElement json, ReadContext context, Dictionary<string, Texture> made)
     {
         context.CheckKeys(json, "noise");
+        string key = json.GetRawText();
+        if (made.TryGetValue(key, out Texture? shared)) return shared;
         JsonElement noise = json.TryGetProperty("noise", out JsonElement n) ? n : throw context.Error("missing required key 'noise'");
         ReadContext at = context.Property("noise");
         at.CheckKeys(noise, "size", "seed", "features", "contrast");
@@ -107,7 +111,7 @@ internal static class RenderingDocuments
         }
 
         texture.Apply();
-        return texture;
+        return made[key] = texture;
     }
 
     /// <summary>Noise that repeats every <paramref name="period"/> units on both axes: four samples blended across the seams.</summary>

@@ -13,7 +13,7 @@ namespace Updraft.Platform.Rendering;
 /// The ground is coloured by height (<see cref="colorBands"/>) and steepness (<see cref="cliffColor"/>),
 /// times the material's colour; the material's texture is a detail pattern tiled every
 /// <see cref="detailTileSize"/> metres and seen only nearer than <see cref="basemapDistance"/>. Change the
-/// heightfield's heights before the terrain is first drawn.
+/// heightfield's heights before the terrain is first drawn, and the colours too: the ground meshes are built with them.
 /// </summary>
 public sealed class Terrain : Behaviour, ITerrainDetail
 {
@@ -46,13 +46,20 @@ public sealed class Terrain : Behaviour, ITerrainDetail
     [Range(0, 1_000_000)]
     public float basemapDistance { get; set; } = 1000f;
 
-    /// <summary>The levels of detail of <see cref="heightfield"/>; null without one.</summary>
+    /// <summary>The levels of detail of <see cref="heightfield"/>, null without one: made on first use, or taken from an
+    /// earlier load whose terrain had the same heightfield, colours and detail tiling (a restart), with the ground
+    /// meshes it has built.</summary>
     public TerrainQuadtree? quadtree
     {
         get
         {
             if (heightfield is null) return tree = null;
-            if (tree?.heightfield != heightfield) tree = new TerrainQuadtree(heightfield, GroundColor, detailTileSize);
+            if (tree?.heightfield != heightfield)
+            {
+                tree = gameObject.engine.BuildCache.GetOrBuild((heightfield, new TerrainColoring(colorBands, cliffColor, cliffAngle), detailTileSize),
+                    static key => new TerrainQuadtree(key.Item1, key.Item2.GroundColor, key.Item3));
+            }
+
             return tree;
         }
     }
@@ -111,31 +118,6 @@ public sealed class Terrain : Behaviour, ITerrainDetail
             before = t;
         }
     }
-
-    /// <summary>The ground's colour at a height and surface normal, before the material's colour.</summary>
-    public Color GroundColor(float height, Vector3 normal)
-    {
-        Color ground = BandColor(height);
-        float slope = MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)) * 180f / MathF.PI;
-        float cliff = Scalars.InverseLerp(cliffAngle - 8f, cliffAngle + 8f, slope);
-        return Mix(ground, cliffColor, cliff);
-    }
-
-    private Color BandColor(float height)
-    {
-        if (colorBands.Length == 0) return Color.white;
-        if (height <= colorBands[0].height) return colorBands[0].color;
-        for (int i = 1; i < colorBands.Length; i++)
-        {
-            if (height <= colorBands[i].height)
-                return Mix(colorBands[i - 1].color, colorBands[i].color, Scalars.InverseLerp(colorBands[i - 1].height, colorBands[i].height, height));
-        }
-
-        return colorBands[^1].color;
-    }
-
-    private static Color Mix(Color a, Color b, float t)
-        => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 
     public override void OnEnable() => gameObject.engine.Rendering.Add(this);
 

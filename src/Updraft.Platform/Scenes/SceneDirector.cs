@@ -63,6 +63,7 @@ public sealed class SceneDirector
         old.isLoaded = false;
 
         activeScene = new Scene(sceneName);
+        engine.BuildCache.BeginLoad();
         engine.Clock.MarkLevelLoaded();
         build();
         sceneLoaded?.Invoke(activeScene);

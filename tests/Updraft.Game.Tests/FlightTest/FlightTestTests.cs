@@ -1,6 +1,9 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
+using Updraft.Platform.Hosting;
 
 namespace Updraft.Game.Tests.FlightTest;
 
@@ -16,7 +19,7 @@ public class FlightTestTests
     {
         var loader = GameContent.CreateLoader();
         FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, "Cesna 182")!, mode);
-        Assert.True(result.Complete, result.ToJson());
+        Assert.True(result.Complete, result.ToJson(0));
         Assert.InRange(result.LiftOffKnots!.Value, 45f, 58f);
         Assert.InRange(result.GroundRollM!.Value, 150f, 400f);
         Assert.InRange(result.ClimbFpm!.Value, 700f, 1100f);
@@ -40,9 +43,25 @@ public class FlightTestTests
     [Fact]
     public void The_figures_are_printed_as_one_json_line_with_nulls_for_those_not_reached()
     {
-        var result = new FlightTestResult("Cesna 182", DifficultyMode.SemiSimulation, 212.34f, 50.25f, null, null, null);
-        Assert.Equal("{\"aircraft\": \"Cesna 182\", \"mode\": \"SemiSimulation\", \"groundRollM\": 212.3, \"liftOffKnots\": 50.2, "
-            + "\"climbFpm\": null, \"levelSpeedKnots\": null, \"stallKnots\": null}", result.ToJson());
+        var result = new FlightTestResult("Cesna \"182\"", DifficultyMode.SemiSimulation, 212.34f, 50.25f, null, null, null, 61.26f);
+        Assert.Equal("{\"aircraft\": \"Cesna \\u0022182\\u0022\", \"mode\": \"SemiSimulation\", \"groundRollM\": 212.3, \"liftOffKnots\": 50.2, "
+            + "\"climbFpm\": null, \"levelSpeedKnots\": null, \"stallKnots\": null, \"simSeconds\": 61.3, \"wallSeconds\": 0.25}", result.ToJson(0.2468));
         Assert.False(result.Complete);
+    }
+
+    [Fact]
+    public void The_line_gives_the_simulated_time_flown_and_the_wall_clock_time_of_the_whole_process()
+    {
+        var output = new StringWriter();
+        var stopwatch = Stopwatch.StartNew();
+        Assert.Equal(0, FlightTestCommand.Run(GameContent.CreateLoader(), "Cesna 182", "Arcade", output, new StringWriter()));
+        double flown = stopwatch.Elapsed.TotalSeconds;
+        using JsonDocument line = JsonDocument.Parse(output.ToString());
+        double simulated = line.RootElement.GetProperty("simSeconds").GetDouble();
+        double wall = line.RootElement.GetProperty("wallSeconds").GetDouble();
+        // The test flight settles, rolls, climbs 300 m, runs level and slows to the stall: minutes of flight.
+        Assert.InRange(simulated, 120.0, 900.0);
+        // The whole process has run at least as long as the command, and no longer than this test process has.
+        Assert.InRange(wall, flown - 0.01, ProcessClock.sinceStart.TotalSeconds + 0.01);
     }
 }
