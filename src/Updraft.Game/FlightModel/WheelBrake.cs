@@ -1,3 +1,4 @@
+using Updraft.Game.App;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
@@ -44,7 +45,7 @@ public sealed class WheelBrake : Behaviour
         Wheel = GetComponent<WheelCollider>();
         status = IAircraftStatus.Of(this);
         if (tyreSmokePS is not null) tyreSmokePS.startSize = 4f;
-        vibrationOn = PlayerPrefs.GetInt("Vibration") == 1;
+        vibrationOn = PlayerPrefs.GetInt(PlayerDataKeys.Vibration) == 1;
         startBrakeTorque = BrakeTorque;
     }
 
