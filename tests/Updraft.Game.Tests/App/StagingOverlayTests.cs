@@ -117,40 +117,23 @@ public sealed class StagingOverlayTests : StagingSceneTest
 
     private const string Cleared = "\b\b\b\b\b\b\b\b\b\b\b\b";
 
-    /// <summary>Every tuning field: where it is, what it edits, and the range it takes.</summary>
-    private static readonly (string Field, Vector2 At, float Min, float Max)[] TuningFields =
+    /// <summary>Every tuning field: what it edits, where it is, and the range it takes.</summary>
+    private static readonly (string Field, Func<AircraftController, float> Tuned, Vector2 At, float Min, float Max)[] TuningFields =
     [
-        ("arcade control factor X", new Vector2(50f, 80f), 0f, 1f),
-        ("arcade control factor Y", new Vector2(125f, 80f), 0f, 1f),
-        ("arcade control factor Z", new Vector2(200f, 80f), 0f, 1f),
-        ("arcade max angle X", new Vector2(50f, 120f), 0f, 90f),
-        ("arcade max angle Z", new Vector2(200f, 120f), 0f, 90f),
-        ("arcade max angular velocity X", new Vector2(50f, 160f), 0f, 10f),
-        ("arcade max angular velocity Y", new Vector2(125f, 160f), 0f, 10f),
-        ("arcade max angular velocity Z", new Vector2(200f, 160f), 0f, 10f),
-        ("semi-simulation mode multiplier", new Vector2(40f, 210f), 0f, 3f),
-        ("semi-simulation yaw control factor", new Vector2(40f, 260f), 0f, 1f),
-        ("semi-simulation max yaw angular velocity", new Vector2(40f, 310f), 0f, 10f),
-        ("tilt roll sensitivity", new Vector2(40f, 360f), 0f, 10f),
-        ("tilt pitch sensitivity", new Vector2(40f, 410f), 0f, 10f),
+        ("arcade control factor X", c => c.arcadeControlFactors.X, new Vector2(50f, 80f), 0f, 1f),
+        ("arcade control factor Y", c => c.arcadeControlFactors.Y, new Vector2(125f, 80f), 0f, 1f),
+        ("arcade control factor Z", c => c.arcadeControlFactors.Z, new Vector2(200f, 80f), 0f, 1f),
+        ("arcade max angle X", c => c.arcadeMaxAngles.X, new Vector2(50f, 120f), 0f, 90f),
+        ("arcade max angle Z", c => c.arcadeMaxAngles.Z, new Vector2(200f, 120f), 0f, 90f),
+        ("arcade max angular velocity X", c => c.arcadeMaxAngularVelocity.X, new Vector2(50f, 160f), 0f, 10f),
+        ("arcade max angular velocity Y", c => c.arcadeMaxAngularVelocity.Y, new Vector2(125f, 160f), 0f, 10f),
+        ("arcade max angular velocity Z", c => c.arcadeMaxAngularVelocity.Z, new Vector2(200f, 160f), 0f, 10f),
+        ("semi-simulation mode multiplier", c => c.semiSimModeMultiplier, new Vector2(40f, 210f), 0f, 3f),
+        ("semi-simulation yaw control factor", c => c.semiSimYawControlFactor, new Vector2(40f, 260f), 0f, 1f),
+        ("semi-simulation max yaw angular velocity", c => c.semiSimMaxYawAngVelocity, new Vector2(40f, 310f), 0f, 10f),
+        ("tilt roll sensitivity", c => c.tiltRollSensitivity, new Vector2(40f, 360f), 0f, 10f),
+        ("tilt pitch sensitivity", c => c.tiltPitchSensitivity, new Vector2(40f, 410f), 0f, 10f),
     ];
-
-    private static float Tuned(AircraftController c, string field) => field switch
-    {
-        "arcade control factor X" => c.arcadeControlFactors.X,
-        "arcade control factor Y" => c.arcadeControlFactors.Y,
-        "arcade control factor Z" => c.arcadeControlFactors.Z,
-        "arcade max angle X" => c.arcadeMaxAngles.X,
-        "arcade max angle Z" => c.arcadeMaxAngles.Z,
-        "arcade max angular velocity X" => c.arcadeMaxAngularVelocity.X,
-        "arcade max angular velocity Y" => c.arcadeMaxAngularVelocity.Y,
-        "arcade max angular velocity Z" => c.arcadeMaxAngularVelocity.Z,
-        "semi-simulation mode multiplier" => c.semiSimModeMultiplier,
-        "semi-simulation yaw control factor" => c.semiSimYawControlFactor,
-        "semi-simulation max yaw angular velocity" => c.semiSimMaxYawAngVelocity,
-        "tilt roll sensitivity" => c.tiltRollSensitivity,
-        _ => c.tiltPitchSensitivity,
-    };
 
     [Fact]
     public void A_number_beyond_a_field_s_range_is_taken_as_its_nearer_end_and_the_field_shows_it()
@@ -159,25 +142,25 @@ public sealed class StagingOverlayTests : StagingSceneTest
         AircraftController aircraft = Manager.craftControl!;
         static string Shown(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        foreach ((string field, Vector2 at, float min, float max) in TuningFields)
+        foreach ((string field, Func<AircraftController, float> tuned, Vector2 at, float min, float max) in TuningFields)
         {
             Click(at);
             Type(Cleared + "1e30");
             host.Step();
-            Assert.True(max == Tuned(aircraft, field), $"{field}: {Tuned(aircraft, field)} after 1e30");
+            Assert.True(max == tuned(aircraft), $"{field}: {tuned(aircraft)} after 1e30");
             Assert.Contains(Shown(max), OverlayTexts());
             Assert.DoesNotContain("1e30", OverlayTexts());
 
             Type(Cleared + "-1e38");
             host.Step();
-            Assert.True(min == Tuned(aircraft, field), $"{field}: {Tuned(aircraft, field)} after -1e38");
+            Assert.True(min == tuned(aircraft), $"{field}: {tuned(aircraft)} after -1e38");
             Assert.DoesNotContain("-1e38", OverlayTexts());
 
             // Not a number at all leaves the value in force and shows it.
             Type(Cleared + "0.5");
             Type(Cleared + "NaN");
             host.Step();
-            Assert.True(MathF.Min(0.5f, max) == Tuned(aircraft, field), $"{field}: {Tuned(aircraft, field)} after NaN");
+            Assert.True(MathF.Min(0.5f, max) == tuned(aircraft), $"{field}: {tuned(aircraft)} after NaN");
             Assert.DoesNotContain("NaN", OverlayTexts());
         }
     }
