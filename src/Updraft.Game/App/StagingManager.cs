@@ -15,7 +15,9 @@ namespace Updraft.Game.App;
 /// store chose, puts it on the runway or on the water, gives it the stored difficulty mode, and draws a debug
 /// overlay: buttons that change the choice (and reload the scene) and, with tuning on, number fields that edit
 /// the controller's assistance settings until the next reload. An entry of the list with no aircraft behind it
-/// says so on the overlay, and the buttons still lead on to the next entry.
+/// says so on the overlay, and the buttons still lead on to the next entry. An aircraft that cannot float (it has
+/// no buoyancy points) stays on the runway when the water is chosen, and the overlay says so. A crashed aircraft is
+/// named in the middle of the screen with a button that restarts the scene.
 /// </summary>
 public sealed class StagingManager : Behaviour, IAuthored
 {
@@ -27,7 +29,7 @@ public sealed class StagingManager : Behaviour, IAuthored
         "FA 18 Super Hornet",
     ];
 
-    /// <summary>On the runway through the origin, wheels on the ground after a short drop.</summary>
+    /// <summary>On Bayport's southern threshold with the runway's length ahead, wheels on the ground after a short drop.</summary>
     public static readonly Vector3 RunwayStart = new(0f, 4.5f, 0f);
 
     /// <summary>On the water west of the runway.</summary>
@@ -43,7 +45,9 @@ public sealed class StagingManager : Behaviour, IAuthored
     private static readonly Rect ModeButton = new(110f, 10f, 140f, 60f);
     private static readonly Rect AirplaneButton = new(260f, 10f, 220f, 50f);
     private static readonly Rect TuningButton = new(490f, 10f, 180f, 50f);
-    private static readonly Rect NotBuiltLine = new(690f, 25f, 580f, 24f);
+    private static readonly Rect NoticeLine = new(690f, 25f, 580f, 24f);
+    private static readonly Rect CrashLine = new(440f, 300f, 400f, 30f);
+    private static readonly Rect CrashRestartButton = new(565f, 340f, 150f, 50f);
     private static readonly string[] AxisNames = ["X", "Y", "Z"];
 
     // What each tuning field takes: wide enough to feel out an aircraft, narrow enough that the assistance stays
@@ -61,7 +65,11 @@ public sealed class StagingManager : Behaviour, IAuthored
     public AircraftController? craftControl;
 
     private readonly NumberFields fields = new(13);
-    private string? notBuilt;
+
+    /// <summary>What the overlay says about the chosen entry: it has no aircraft, or its aircraft cannot float.</summary>
+    private string? notice;
+
+    private string crashedLine = "";
 
     public override void Awake()
     {
@@ -73,13 +81,17 @@ public sealed class StagingManager : Behaviour, IAuthored
             if (i == chosen) craftControl = plane.GetComponent<AircraftController>();
         }
 
-        if (craftControl is null && chosen >= 0 && chosen < AirplaneNames.Count) notBuilt = $"{AirplaneNames[chosen]}: not built yet";
+        if (craftControl is null && chosen >= 0 && chosen < AirplaneNames.Count) notice = $"{AirplaneNames[chosen]}: not built yet";
+        if (craftControl is not null) crashedLine = $"{craftControl.name} crashed";
     }
 
     public override void Start()
     {
         if (craftControl is null) return;
-        if (PlayerPrefs.GetInt(K.WaterLanding) == 1)
+        bool water = PlayerPrefs.GetInt(K.WaterLanding) == 1;
+        bool floats = craftControl.GetComponentInChildren<BouyancyPoint>(includeInactive: true) is not null;
+        if (water && !floats) notice = $"{craftControl.name} cannot float: it starts on the runway";
+        if (water && floats)
         {
             craftControl.UpdateLandingGear(true, 0f);
             craftControl.transform.position = WaterStart;
@@ -154,8 +166,13 @@ public sealed class StagingManager : Behaviour, IAuthored
             PlayerPrefs.Save();
         }
 
-        if (notBuilt is not null) GUI.Label(NotBuiltLine, notBuilt);
+        if (notice is not null) GUI.Label(NoticeLine, notice);
         if (tweaking == 1 && craftControl is not null) DrawTuningFields(craftControl);
+        if (craftControl is { crashed: true })
+        {
+            GUI.Label(CrashLine, crashedLine);
+            if (GUI.Button(CrashRestartButton, "Restart")) OnRestartClick();
+        }
     }
 
     private static void Choose(string key, int value)
