@@ -3,6 +3,7 @@ using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.Cameras;
 using Updraft.Game.Content;
+using Updraft.Game.FlightModel;
 using Updraft.Game.World;
 using Updraft.Platform.Input;
 using Updraft.Platform.Physics;
@@ -103,6 +104,12 @@ public sealed class StagingStartTests : StagingSceneTest
         string?[] texts = OverlayTexts();
         Assert.Contains("Try Runway", texts);
         Assert.DoesNotContain(texts, t => t!.Contains("cannot float"));
+
+        // The tower view stands by the water start, where the aircraft was placed: its authored offset from there.
+        aircraft.GetComponent<Aircraft>()!.UpdateCameraType(4);
+        host.Step();
+        Vector3 stand = StagingManager.WaterStart + new Vector3(80f, 12f, 120f);
+        Assert.InRange(Vector3.Distance(stand, CameraControl.control!.transform.position), 0f, 0.05f);
     }
 
     [Theory]
