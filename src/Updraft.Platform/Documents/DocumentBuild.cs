@@ -8,7 +8,8 @@ namespace Updraft.Platform.Documents;
 
 /// <summary>
 /// One load: builds the document's tree inactive (prefabs included), then sets every component's fields
-/// (references resolve against the finished tree), then lets authored components check themselves, and
+/// (references resolve against the finished tree), then checks that every value shared by name was described,
+/// then lets authored components check themselves, and
 /// only then activates the tree as authored, so Awake sees a complete tree. Any failure destroys what was
 /// built (nothing in it has woken) and the error goes to the caller.
 /// </summary>
@@ -22,6 +23,7 @@ internal sealed class DocumentBuild
     private readonly List<(Component component, JsonElement node, ReadContext context)> components = new();
     private readonly Dictionary<GameObject, bool> authoredActive = new();
     private readonly List<string> prefabChain = new();
+    private readonly List<SharedValues> sharedTables = new();
 
     public DocumentBuild(DocumentLoader loader) => this.loader = loader;
 
@@ -30,7 +32,7 @@ internal sealed class DocumentBuild
     public GameObject LoadObject(string file, JsonElement document, Transform? parent)
     {
         GameObject root = default!;
-        Complete(() => root = BuildObjectDocument(file, document, null), parent);
+        Complete(() => root = BuildObjectDocument(file, document, null, null), parent);
         return root;
     }
 
@@ -38,7 +40,7 @@ internal sealed class DocumentBuild
     {
         Complete(() =>
         {
-            var scope = new DocumentScope(isScene: true);
+            DocumentScope scope = NewScope(isScene: true, "the scene", null);
             var context = new ReadContext(Catalog, scope, file, "$");
             context.CheckKeys(document, "scene", "objects");
             SceneName(document, context);
@@ -86,7 +88,7 @@ internal sealed class DocumentBuild
     /// places it reaches them by their own names.</summary>
     private List<GameObject> BuildGroup(string path, JsonElement document)
     {
-        var scope = new DocumentScope(isScene: true, "the group");
+        DocumentScope scope = NewScope(isScene: true, "the group", null);
         var at = new ReadContext(Catalog, scope, path, "$");
         at.CheckKeys(document, "objects");
         prefabChain.Add(path);
@@ -113,6 +115,7 @@ internal sealed class DocumentBuild
             build();
             foreach ((Component component, JsonElement node, ReadContext context) in components)
                 ValueReader.SetMembers(component, node, context, reservedKey: "type");
+            foreach (SharedValues table in sharedTables) table.CheckDescribed();
             foreach ((Component component, _, ReadContext context) in components)
                 if (component is IAuthored authored) authored.CheckAuthoring(new AuthoringCheck(context));
         }
@@ -131,9 +134,19 @@ internal sealed class DocumentBuild
         }
     }
 
-    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent)
+    /// <summary>The scope of one document; its named values are <paramref name="shared"/>, or a table of its own.</summary>
+    private DocumentScope NewScope(bool isScene, string whole, SharedValues? shared)
     {
-        var scope = new DocumentScope(isScene: false);
+        var scope = new DocumentScope(isScene, whole, shared);
+        if (shared is null) sharedTables.Add(scope.Shared);
+        return scope;
+    }
+
+    /// <summary>An object document; <paramref name="shared"/> is the named values of the object that places it, when
+    /// it is a part of that object rather than an object of its own.</summary>
+    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent, SharedValues? shared)
+    {
+        DocumentScope scope = NewScope(isScene: false, "the scene", shared);
         var context = new ReadContext(Catalog, scope, file, "$");
         if (document.ValueKind == JsonValueKind.Object && document.TryGetProperty("scene", out _))
             throw context.Error("this is a scene document; an object document is one object node");
@@ -210,7 +223,7 @@ internal sealed class DocumentBuild
     {
         JsonElement document = PrefabDocument(node, context, out string path);
         context.CheckKeys(node, PrefabKeys);
-        GameObject go = BuildObjectDocument(path, document, parent);
+        GameObject go = BuildObjectDocument(path, document, parent, context.Scope.IsScene ? null : context.Scope.Shared);
         if (node.TryGetProperty("name", out _)) go.name = context.ReadProperty<string>(node, "name");
         ApplyPose(go, node, context);
         if (node.TryGetProperty("active", out _)) authoredActive[go] = context.ReadProperty<bool>(node, "active");
