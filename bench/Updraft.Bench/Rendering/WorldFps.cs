@@ -35,7 +35,8 @@ public sealed class WorldFps : IMeasurement
 
     public Figure Run()
     {
-        if (!GameWindow.Open(1280, 720, vsync: false, multisampled: false))
+        using var nativeScreenshots = NativeScreenshotScratch.Create();
+        if (!nativeScreenshots.OpenWindow(() => GameWindow.Open(1280, 720, vsync: false, multisampled: false)))
             throw new InvalidOperationException("No window could be opened; on a machine without a screen run this under xvfb-run -a.");
         try
         {
@@ -43,7 +44,7 @@ public sealed class WorldFps : IMeasurement
             using var device = new DesktopDevice();
             engine.Device = device;
             SceneCatalog.RegisterAll(engine.Scenes, GameContent.CreateLoader());
-            using var game = new DesktopGame(engine, new LaunchOptions(), device);
+            using var game = new DesktopGame(engine, new LaunchOptions(), device, nativeScreenshots);
 
             double slowest = double.PositiveInfinity;
             var notes = new List<string>();
