@@ -46,7 +46,7 @@ public sealed class StagingManager : Behaviour, IAuthored
     private static readonly Rect AirplaneButton = new(260f, 10f, 220f, 50f);
     private static readonly Rect TuningButton = new(490f, 10f, 180f, 50f);
     private static readonly Rect NoticeLine = new(690f, 25f, 580f, 24f);
-    private static readonly Rect CrashLine = new(440f, 300f, 400f, 30f);
+    private static readonly Rect CrashLine = new(565f, 310f, 400f, 24f);
     private static readonly Rect CrashRestartButton = new(565f, 340f, 150f, 50f);
     private static readonly string[] AxisNames = ["X", "Y", "Z"];
 
