@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using Updraft.Game.App;
 using Updraft.Game.Content;
@@ -28,16 +27,19 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     private readonly SceneRenderer renderer = new();
     private readonly UIRenderer interfaceRenderer = new();
     private readonly DesktopAudio audio;
+    private readonly NativeScreenshotScratch nativeScreenshots;
+    private readonly ScreenNotice notice = new();
     private int framesDrawn;
     private TimeSpan firstFrameDrawn;
     private bool screenshotFailed;
 
-    /// <summary>The game of <paramref name="engine"/> in the open window.</summary>
-    internal DesktopGame(Engine engine, LaunchOptions options, DesktopDevice device)
+    /// <summary>The game of <paramref name="engine"/> in the window opened from <paramref name="nativeScreenshots"/>.</summary>
+    internal DesktopGame(Engine engine, LaunchOptions options, DesktopDevice device, NativeScreenshotScratch nativeScreenshots)
     {
         this.engine = engine;
         this.options = options;
         this.device = device;
+        this.nativeScreenshots = nativeScreenshots;
         dataFolder = PreferenceFolder.Resolve(options.DataDir);
         audio = new DesktopAudio(engine.Audio);
         engine.UI.textMetrics = interfaceRenderer;
@@ -71,7 +73,8 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         }
 
         bool multisampled = GameWindow.Multisampled(options.Multisampling);
-        if (!GameWindow.Open(1280, 720, options.VSync, multisampled))
+        using var nativeScreenshots = NativeScreenshotScratch.Create();
+        if (!nativeScreenshots.OpenWindow(() => GameWindow.Open(1280, 720, options.VSync, multisampled)))
         {
             if (multisampled) return GameWindow.RunAgainWithoutMultisampling(args);
             Console.Error.WriteLine("error: could not open a window with an OpenGL 3.3 context.");
@@ -84,7 +87,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             engine.Device = device;
             PlayerDataStartup.Run(engine, options.DataDir, device.info);
             engine.Scenes.LoadNow(scene);
-            using var game = new DesktopGame(engine, options, device);
+            using var game = new DesktopGame(engine, options, device, nativeScreenshots);
             return game.Loop();
         }
         catch (Exception e)
@@ -150,27 +153,66 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             renderer.Draw(drawn);
             drawn.UI.BuildDrawList();
             interfaceRenderer.Draw(drawn.UI.drawCommands, Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                WriteScreenshot(Path.Combine(dataFolder, "screenshots", $"Updraft-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png"));
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveKeyPressScreenshot();
         }
 
         framesDrawn++;
-        if (framesDrawn == options.Frames && options.ScreenshotPath is string path) screenshotFailed = !WriteScreenshot(path);
+        if (framesDrawn == options.Frames && options.ScreenshotPath is string path && WriteScreenshot(path) is string failure)
+        {
+            Log.Error($"could not write the screenshot {path}: {failure}");
+            screenshotFailed = true;
+        }
+
+        // Over the picture, after any screenshot of it.
+        if (GameWindow.drawable) notice.Draw(interfaceRenderer, Raylib.GetScreenHeight(), Raylib.GetTime());
         Raylib.EndDrawing();
         if (framesDrawn == 1) firstFrameDrawn = ProcessClock.sinceStart;
     }
 
-    /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG; false when it could not.</summary>
-    internal static bool WriteScreenshot(string path)
+    /// <summary>F12: the picture goes to the data folder's screenshots/, and a notice on screen says so, or why it could
+    /// not; the game goes on either way. raylib's own copy of the key's screenshot is thrown away.</summary>
+    private void SaveKeyPressScreenshot()
     {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        nativeScreenshots.Empty();
+        string path = ScreenshotFile.ForKeyPress(dataFolder, DateTime.Now);
+        string? failure = WriteScreenshot(path);
+        if (failure is not null) Log.Warning($"could not save the screenshot {path} ({failure}); the game goes on.");
+        string text = failure is null ? $"Screenshot saved: {path}" : $"Screenshot not saved: {failure}";
+        notice.Show(text, interfaceRenderer, engine.UI.GetSprite(nameof(SpriteShape.RoundedRect)), Raylib.GetScreenWidth(), Raylib.GetTime());
+    }
+
+    /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG, with a line saying where; null
+    /// when written, else why not.</summary>
+    internal static string? WriteScreenshot(string path)
+    {
+        byte[] png = ScreenAsPng();
+        string? failure = png.Length == 0 ? "the picture could not be made into a PNG" : ScreenshotFile.Write(path, png);
+        if (failure is null) Log.Info($"Wrote {Path.GetFullPath(path)}.");
+        return failure;
+    }
+
+    private static unsafe byte[] ScreenAsPng()
+    {
         Image image = Raylib.LoadImageFromScreen();
-        bool written = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (written) Console.WriteLine($"Wrote {full}.");
-        else Console.Error.WriteLine($"error: could not write the screenshot {full}.");
-        return written;
+        try
+        {
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null) return [];
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()

@@ -9,14 +9,15 @@ internal static class GameInWindow
 {
     public static Figure Measure(Func<Engine, DesktopGame, Figure> measure)
     {
-        if (!GameWindow.Open(1280, 720, vsync: false, multisampled: false))
+        using var nativeScreenshots = NativeScreenshotScratch.Create();
+        if (!nativeScreenshots.OpenWindow(() => GameWindow.Open(1280, 720, vsync: false, multisampled: false)))
             throw new InvalidOperationException("No window could be opened; on a machine without a screen run this under xvfb-run -a.");
         try
         {
             Engine engine = DesktopGame.CreateEngine();
             using var device = new DesktopDevice();
             engine.Device = device;
-            using var game = new DesktopGame(engine, new LaunchOptions(), device);
+            using var game = new DesktopGame(engine, new LaunchOptions(), device, nativeScreenshots);
             return measure(engine, game);
         }
         finally

@@ -20,7 +20,8 @@ public sealed class RenderFps : IMeasurement
 
     public Figure Run()
     {
-        if (!GameWindow.Open(1280, 720, vsync: false, multisampled: false))
+        using var nativeScreenshots = NativeScreenshotScratch.Create();
+        if (!nativeScreenshots.OpenWindow(() => GameWindow.Open(1280, 720, vsync: false, multisampled: false)))
             throw new InvalidOperationException("No window could be opened; on a machine without a screen run this under xvfb-run -a.");
         try
         {
@@ -35,7 +36,7 @@ public sealed class RenderFps : IMeasurement
             using var device = new DesktopDevice();
             engine.Device = device;
             engine.Scenes.LoadNow(DemoScene);
-            using var game = new DesktopGame(engine, new LaunchOptions(), device);
+            using var game = new DesktopGame(engine, new LaunchOptions(), device, nativeScreenshots);
             double frameMicroseconds = Measure.MicrosecondsPerCall(game.RunFrame, callsPerBatch: 30, batches: 15, warmupCalls: 120);
             double bytes = Measure.BytesPerCall(game.RunFrame, calls: 120, warmupCalls: 0);
             (int triangles, int draws) = game.lastFrame;

@@ -21,7 +21,7 @@ public sealed class WorldFps : IMeasurement
 
     private static readonly (string Name, Vector3 Position, Vector3 Euler)[] Views =
     [
-        ("Bayport lined up", new Vector3(0f, 8f, -830f), new Vector3(6f, 0f, 0f)),
+        ("Bayport lined up", new Vector3(0f, 8f, -45f), new Vector3(6f, 0f, 0f)),
         ("Kingsford final", new Vector3(14370f, 255f, 10930f), new Vector3(4f, 75f, 0f)),
         ("Eagle Mesa hills", new Vector3(14200f, 780f, -2600f), new Vector3(8f, 20f, 0f)),
     ];

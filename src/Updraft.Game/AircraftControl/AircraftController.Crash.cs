@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Updraft.Game.App;
 using Updraft.Game.FlightModel;
+using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
@@ -90,6 +91,28 @@ public sealed partial class AircraftController
             }
         }
     }
+
+    /// <summary>
+    /// The wreck's fire plays only from a crash on, and its paint is a white tint over the colour (a texture): a crash
+    /// darkens the tint and a reset turns it white again, so a coloured tint would be lost at the first reset.
+    /// </summary>
+    private void CheckWreckLook(AuthoringCheck check)
+    {
+        for (int i = 0; i < collisionExplosions.Length; i++)
+        {
+            if (collisionExplosions[i] is not { } effect) check.Reject(nameof(collisionExplosions), $"entry {i} is empty");
+            else if (effect.playOnAwake) check.Reject(nameof(collisionExplosions), $"'{effect.name}' plays on awake: a wreck's fire starts at the crash (set playOnAwake false)");
+        }
+
+        for (int i = 0; i < bodyMaterials.Length; i++)
+        {
+            if (bodyMaterials[i] is not { } paint) check.Reject(nameof(bodyMaterials), $"entry {i} is empty");
+            else if (paint.color != CleanPaint)
+                check.Reject(nameof(bodyMaterials), $"'{paint.name}' is tinted ({Channels(paint.color)}), not white: a reset would turn it white; give the paint as its texture, {{\"color\": [r, g, b]}}");
+        }
+    }
+
+    private static string Channels(Color c) => string.Create(CultureInfo.InvariantCulture, $"{c.r}, {c.g}, {c.b}, {c.a}");
 
     /// <summary>The runway break speeds and the pure-speed factor of a mode; the terrain ones are the same in every mode.</summary>
     private void ScaleBreakSpeeds(float runwayFactor, float pureSpeedFactor)

@@ -399,6 +399,7 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         CheckTargets(exceptionLandingGearDoorTransforms, targetExceptionLandingGearDoorTransforms, nameof(targetExceptionLandingGearDoorTransforms), check);
         if (arcadeAeroFoil is null) check.Reject(nameof(arcadeAeroFoil), "the arcade model needs the lift and drag curves of an aerofoil");
         if (aracadeReferenceWing is null) check.Reject(nameof(aracadeReferenceWing), "the arcade model needs the wing whose angle of attack it reads");
+        CheckWreckLook(check);
         if (rewindSteps < 1)
         {
             check.Warn(nameof(rewindSteps), $"{rewindSteps} is below 1: set to 1");

@@ -17,7 +17,7 @@ public static class PlayerData
     /// </summary>
     public static bool SetupPlayerDate(IPreferenceStore store, DeviceInfo device)
     {
-        bool fresh = !store.HasKey(K.LayoutMarker);
+        bool fresh = IsForeign(store);
         if (fresh)
         {
             store.DeleteAll();
@@ -56,6 +56,10 @@ public static class PlayerData
         store.Save();
         return fresh;
     }
+
+    /// <summary>Whether <paramref name="store"/> lacks the layout marker: a fresh store, or one of another layout
+    /// that <see cref="SetupPlayerDate"/> empties.</summary>
+    public static bool IsForeign(IPreferenceStore store) => !store.HasKey(K.LayoutMarker);
 
     /// <summary>
     /// Stores the completion of a level with <paramref name="badge"/> (the difficulty mode plus one): the

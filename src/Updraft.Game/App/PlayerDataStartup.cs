@@ -11,15 +11,32 @@ public static class PlayerDataStartup
 {
     /// <summary>
     /// Opens the store in the folder from <paramref name="dataDirOption"/> (the command line), the environment
-    /// or the system default. True when the store was started afresh (the first run).
+    /// or the system default. A store of another layout is kept aside before start-up empties it. A folder that
+    /// cannot be made or used (it names a file, it may not be written) costs one error line: the run goes on with
+    /// a store that lasts until the game closes. True when the store was started afresh (the first run).
     /// </summary>
     public static bool Run(Engine engine, string? dataDirOption, DeviceInfo device)
     {
-        var store = FilePreferenceStore.Open(PreferenceFolder.Resolve(dataDirOption));
+        IPreferenceStore store = Open(PreferenceFolder.Resolve(dataDirOption));
         engine.Preferences = store;
+        if (store is FilePreferenceStore file && file.Entries.Count > 0 && PlayerData.IsForeign(store))
+            file.KeepAsideAsForeign($"holds no layout marker \"{PlayerDataKeys.LayoutMarker}\" (a store of another layout)");
         bool firstRun = PlayerData.SetupPlayerDate(store, device);
         store.SetInt(PlayerDataKeys.LoadLevel, -1);
         store.Save();
         return firstRun;
+    }
+
+    private static IPreferenceStore Open(string folder)
+    {
+        try
+        {
+            return FilePreferenceStore.Open(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the data folder {folder} cannot be used ({e.Message}); settings and progress last only until the game closes.");
+            return new MemoryPreferenceStore();
+        }
     }
 }

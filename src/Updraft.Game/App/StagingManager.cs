@@ -15,7 +15,9 @@ namespace Updraft.Game.App;
 /// store chose, puts it on the runway or on the water, gives it the stored difficulty mode, and draws a debug
 /// overlay: buttons that change the choice (and reload the scene) and, with tuning on, number fields that edit
 /// the controller's assistance settings until the next reload. An entry of the list with no aircraft behind it
-/// says so on the overlay, and the buttons still lead on to the next entry.
+/// says so on the overlay, and the buttons still lead on to the next entry. An aircraft that cannot float (it has
+/// no buoyancy points) stays on the runway when the water is chosen, and the overlay says so. A crashed aircraft is
+/// named in the middle of the screen with a button that restarts the scene.
 /// </summary>
 public sealed class StagingManager : Behaviour, IAuthored
 {
@@ -27,7 +29,7 @@ public sealed class StagingManager : Behaviour, IAuthored
         "FA 18 Super Hornet",
     ];
 
-    /// <summary>On the runway through the origin, wheels on the ground after a short drop.</summary>
+    /// <summary>On Bayport's southern threshold with the runway's length ahead, wheels on the ground after a short drop.</summary>
     public static readonly Vector3 RunwayStart = new(0f, 4.5f, 0f);
 
     /// <summary>On the water west of the runway.</summary>
@@ -43,8 +45,18 @@ public sealed class StagingManager : Behaviour, IAuthored
     private static readonly Rect ModeButton = new(110f, 10f, 140f, 60f);
     private static readonly Rect AirplaneButton = new(260f, 10f, 220f, 50f);
     private static readonly Rect TuningButton = new(490f, 10f, 180f, 50f);
-    private static readonly Rect NotBuiltLine = new(690f, 25f, 580f, 24f);
+    private static readonly Rect NoticeLine = new(690f, 25f, 580f, 24f);
+    private static readonly Rect CrashLine = new(565f, 310f, 400f, 24f);
+    private static readonly Rect CrashRestartButton = new(565f, 340f, 150f, 50f);
     private static readonly string[] AxisNames = ["X", "Y", "Z"];
+
+    // What each tuning field takes: wide enough to feel out an aircraft, narrow enough that the assistance stays
+    // finite. Every range starts at 0, so a number can be typed afresh digit by digit.
+    private static readonly FieldRange ControlFactors = new(0f, 1f);
+    private static readonly FieldRange Angles = new(0f, 90f);
+    private static readonly FieldRange TurnRates = new(0f, 10f);
+    private static readonly FieldRange Multipliers = new(0f, 3f);
+    private static readonly FieldRange Sensitivities = new(0f, 10f);
 
     /// <summary>The aircraft, one per entry of <see cref="AirplaneNames"/>; an entry may be null (not built yet).</summary>
     public GameObject?[] Airplanes = [];
@@ -53,7 +65,11 @@ public sealed class StagingManager : Behaviour, IAuthored
     public AircraftController? craftControl;
 
     private readonly NumberFields fields = new(13);
-    private string? notBuilt;
+
+    /// <summary>What the overlay says about the chosen entry: it has no aircraft, or its aircraft cannot float.</summary>
+    private string? notice;
+
+    private string crashedLine = "";
 
     public override void Awake()
     {
@@ -65,13 +81,17 @@ public sealed class StagingManager : Behaviour, IAuthored
             if (i == chosen) craftControl = plane.GetComponent<AircraftController>();
         }
 
-        if (craftControl is null && chosen >= 0 && chosen < AirplaneNames.Count) notBuilt = $"{AirplaneNames[chosen]}: not built yet";
+        if (craftControl is null && chosen >= 0 && chosen < AirplaneNames.Count) notice = $"{AirplaneNames[chosen]}: not built yet";
+        if (craftControl is not null) crashedLine = $"{craftControl.name} crashed";
     }
 
     public override void Start()
     {
         if (craftControl is null) return;
-        if (PlayerPrefs.GetInt(K.WaterLanding) == 1)
+        bool water = PlayerPrefs.GetInt(K.WaterLanding) == 1;
+        bool floats = craftControl.GetComponentInChildren<BouyancyPoint>(includeInactive: true) is not null;
+        if (water && !floats) notice = $"{craftControl.name} cannot float: it starts on the runway";
+        if (water && floats)
         {
             craftControl.UpdateLandingGear(true, 0f);
             craftControl.transform.position = WaterStart;
@@ -141,8 +161,13 @@ public sealed class StagingManager : Behaviour, IAuthored
             PlayerPrefs.Save();
         }
 
-        if (notBuilt is not null) GUI.Label(NotBuiltLine, notBuilt);
+        if (notice is not null) GUI.Label(NoticeLine, notice);
         if (tweaking == 1 && craftControl is not null) DrawTuningFields(craftControl);
+        if (craftControl is { crashed: true })
+        {
+            GUI.Label(CrashLine, crashedLine);
+            if (GUI.Button(CrashRestartButton, "Restart")) OnRestartClick();
+        }
     }
 
     private static void Choose(string key, int value)
@@ -156,61 +181,74 @@ public sealed class StagingManager : Behaviour, IAuthored
     {
         GUI.Label(Heading(50f), "Arcade control factors");
         c.arcadeControlFactors = new Vector3(
-            Axis(0, 0, 70f, c.arcadeControlFactors.X), Axis(1, 1, 70f, c.arcadeControlFactors.Y), Axis(2, 2, 70f, c.arcadeControlFactors.Z));
+            Axis(0, 0, 70f, c.arcadeControlFactors.X, ControlFactors), Axis(1, 1, 70f, c.arcadeControlFactors.Y, ControlFactors),
+            Axis(2, 2, 70f, c.arcadeControlFactors.Z, ControlFactors));
         GUI.Label(Heading(90f), "Arcade Max angels");
-        c.arcadeMaxAngles = c.arcadeMaxAngles with { X = Axis(3, 0, 110f, c.arcadeMaxAngles.X), Z = Axis(4, 2, 110f, c.arcadeMaxAngles.Z) };
+        c.arcadeMaxAngles = c.arcadeMaxAngles with
+        {
+            X = Axis(3, 0, 110f, c.arcadeMaxAngles.X, Angles), Z = Axis(4, 2, 110f, c.arcadeMaxAngles.Z, Angles),
+        };
         GUI.Label(Heading(130f), "Arcade Max angular velocity");
         c.arcadeMaxAngularVelocity = new Vector3(
-            Axis(5, 0, 150f, c.arcadeMaxAngularVelocity.X), Axis(6, 1, 150f, c.arcadeMaxAngularVelocity.Y), Axis(7, 2, 150f, c.arcadeMaxAngularVelocity.Z));
-        c.semiSimModeMultiplier = Single(8, 180f, "Semi Sim Mode Multiplier", c.semiSimModeMultiplier);
-        c.semiSimYawControlFactor = Single(9, 230f, "Semi Sim Yaw Control Factor", c.semiSimYawControlFactor);
-        c.semiSimMaxYawAngVelocity = Single(10, 280f, "Semi Sim Max angular velocity", c.semiSimMaxYawAngVelocity);
-        c.tiltRollSensitivity = Single(11, 330f, "Tilt sensitivity", c.tiltRollSensitivity);
-        c.tiltPitchSensitivity = Single(12, 380f, "Pitch Sensitivity", c.tiltPitchSensitivity);
+            Axis(5, 0, 150f, c.arcadeMaxAngularVelocity.X, TurnRates), Axis(6, 1, 150f, c.arcadeMaxAngularVelocity.Y, TurnRates),
+            Axis(7, 2, 150f, c.arcadeMaxAngularVelocity.Z, TurnRates));
+        c.semiSimModeMultiplier = Single(8, 180f, "Semi Sim Mode Multiplier", c.semiSimModeMultiplier, Multipliers);
+        c.semiSimYawControlFactor = Single(9, 230f, "Semi Sim Yaw Control Factor", c.semiSimYawControlFactor, ControlFactors);
+        c.semiSimMaxYawAngVelocity = Single(10, 280f, "Semi Sim Max angular velocity", c.semiSimMaxYawAngVelocity, TurnRates);
+        c.tiltRollSensitivity = Single(11, 330f, "Tilt sensitivity", c.tiltRollSensitivity, Sensitivities);
+        c.tiltPitchSensitivity = Single(12, 380f, "Pitch Sensitivity", c.tiltPitchSensitivity, Sensitivities);
     }
 
     private static Rect Heading(float y) => new(Left, y, 280f, FieldHeight);
 
     /// <summary>One named field of a vector's row: X, Y and Z stand in columns of their own.</summary>
-    private float Axis(int slot, int axis, float y, float value)
+    private float Axis(int slot, int axis, float y, float value, FieldRange range)
     {
         float x = Left + axis * AxisColumn;
         GUI.Label(new Rect(x, y, AxisLabelWidth, FieldHeight), AxisNames[axis]);
-        return fields.Edit(slot, new Rect(x + AxisLabelWidth, y, FieldWidth, FieldHeight), value);
+        return fields.Edit(slot, new Rect(x + AxisLabelWidth, y, FieldWidth, FieldHeight), value, range);
     }
 
     /// <summary>A labelled field of one number, the field 20 pixels under its label.</summary>
-    private float Single(int slot, float labelY, string label, float value)
+    private float Single(int slot, float labelY, string label, float value, FieldRange range)
     {
         GUI.Label(Heading(labelY), label);
-        return fields.Edit(slot, new Rect(Left, labelY + 20f, 60f, FieldHeight), value);
+        return fields.Edit(slot, new Rect(Left, labelY + 20f, 60f, FieldHeight), value, range);
     }
+
+    /// <summary>The numbers a tuning field takes, ends included.</summary>
+    private readonly record struct FieldRange(float Min, float Max);
 
     /// <summary>
     /// The text of each number field. A field shows its number, and again whenever the number changes from
     /// elsewhere; what is typed stays in the field as typed, and sets the number whenever it reads as one, so
-    /// a field can be cleared and typed afresh.
+    /// a field can be cleared and typed afresh. A number beyond the field's range is taken as the nearer end of it
+    /// (not a number at all, NaN, leaves the value as it was), and the field then shows the value in force.
     /// </summary>
     private sealed class NumberFields(int count)
     {
         private readonly string?[] texts = new string?[count];
         private readonly float[] shown = new float[count];
 
-        public float Edit(int slot, Rect position, float value)
+        public float Edit(int slot, Rect position, float value, FieldRange range)
         {
-            if (texts[slot] is null || value != shown[slot])
-            {
-                shown[slot] = value;
-                texts[slot] = value.ToString(CultureInfo.InvariantCulture);
-            }
+            if (texts[slot] is null || value != shown[slot]) Show(slot, value);
 
             string before = texts[slot]!;
             string typed = GUI.TextField(position, before);
             if (ReferenceEquals(typed, before)) return value;
             texts[slot] = typed;
-            if (!float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) || !float.IsFinite(number)) return value;
-            shown[slot] = number;
-            return number;
+            if (!float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out float number)) return value;
+            float inForce = float.IsNaN(number) ? value : Math.Clamp(number, range.Min, range.Max);
+            if (inForce != number) Show(slot, inForce);
+            shown[slot] = inForce;
+            return inForce;
+        }
+
+        private void Show(int slot, float value)
+        {
+            shown[slot] = value;
+            texts[slot] = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Updraft.Game.App;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Physics;
@@ -48,7 +49,7 @@ public sealed class WheelBrake : Behaviour, IAuthored
         Wheel = GetComponent<WheelCollider>();
         status = IAircraftStatus.Of(this);
         if (tyreSmokePS is not null) tyreSmokePS.startSize = 4f;
-        vibrationOn = PlayerPrefs.GetInt("Vibration") == 1;
+        vibrationOn = PlayerPrefs.GetInt(PlayerDataKeys.Vibration) == 1;
         startBrakeTorque = BrakeTorque;
     }
 

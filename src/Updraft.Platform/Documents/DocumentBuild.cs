@@ -8,7 +8,8 @@ namespace Updraft.Platform.Documents;
 
 /// <summary>
 /// One load: builds the document's tree inactive (prefabs included), then sets every component's fields
-/// (references resolve against the finished tree), then lets authored components check themselves, and
+/// (references resolve against the finished tree), then checks that every value shared by name was described,
+/// then lets authored components check themselves, and
 /// only then activates the tree as authored, so Awake sees a complete tree. Any failure destroys what was
 /// built (nothing in it has woken) and the error goes to the caller.
 /// </summary>
@@ -28,6 +29,7 @@ internal sealed class DocumentBuild
     private readonly List<(Component component, JsonElement node, ReadContext context)> components = new();
     private readonly Dictionary<GameObject, bool> authoredActive = new();
     private readonly List<string> prefabChain = new();
+    private readonly List<SharedValues> sharedTables = new();
 
     public DocumentBuild(DocumentLoader loader) => this.loader = loader;
 
@@ -36,7 +38,7 @@ internal sealed class DocumentBuild
     public GameObject LoadObject(string file, JsonElement document, Transform? parent)
     {
         GameObject root = default!;
-        Complete(() => root = BuildObjectDocument(file, document, null, null), parent);
+        Complete(() => root = BuildObjectDocument(file, document, null, null, null), parent);
         return root;
     }
 
@@ -44,7 +46,7 @@ internal sealed class DocumentBuild
     {
         Complete(() =>
         {
-            var scope = new DocumentScope(isScene: true);
+            DocumentScope scope = NewScope(isScene: true, "the scene", null);
             var context = new ReadContext(Catalog, scope, file, "$");
             context.CheckKeys(document, "scene", "objects");
             SceneName(document, context);
@@ -92,7 +94,7 @@ internal sealed class DocumentBuild
     /// places it reaches them by their own names.</summary>
     private List<GameObject> BuildGroup(string path, JsonElement document)
     {
-        var scope = new DocumentScope(isScene: true, "the group");
+        DocumentScope scope = NewScope(isScene: true, "the group", null);
         var at = new ReadContext(Catalog, scope, path, "$");
         at.CheckKeys(document, "objects");
         prefabChain.Add(path);
@@ -119,6 +121,7 @@ internal sealed class DocumentBuild
             build();
             foreach ((Component component, JsonElement node, ReadContext context) in components)
                 ValueReader.SetMembers(component, node, context, reservedKey: "type");
+            foreach (SharedValues table in sharedTables) table.CheckDescribed();
             foreach ((Component component, _, ReadContext context) in components)
                 if (component is IAuthored authored) authored.CheckAuthoring(new AuthoringCheck(context));
         }
@@ -137,11 +140,20 @@ internal sealed class DocumentBuild
         }
     }
 
-    /// <summary>Builds the object document <paramref name="file"/>; <paramref name="placedBy"/> is the prefab key that
-    /// names it (null for a document loaded on its own), which is blamed when the document is no object.</summary>
-    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent, ReadContext? placedBy)
+    /// <summary>The scope of one document; its named values are <paramref name="shared"/>, or a table of its own.</summary>
+    private DocumentScope NewScope(bool isScene, string whole, SharedValues? shared)
     {
-        var scope = new DocumentScope(isScene: false);
+        var scope = new DocumentScope(isScene, whole, shared);
+        if (shared is null) sharedTables.Add(scope.Shared);
+        return scope;
+    }
+
+    /// <summary>An object document; <paramref name="shared"/> is the named values of the object that places it, when
+    /// it is a part of that object rather than an object of its own; <paramref name="placedBy"/> is the prefab key that
+    /// names it (null for a document loaded on its own), which is blamed when the document is no object.</summary>
+    private GameObject BuildObjectDocument(string file, JsonElement document, Transform? parent, SharedValues? shared, ReadContext? placedBy)
+    {
+        DocumentScope scope = NewScope(isScene: false, "the scene", shared);
         var context = new ReadContext(Catalog, scope, file, "$");
         ReadContext blamed = placedBy ?? context;
         string named = placedBy is null ? "this" : $"'{file}'";
@@ -220,7 +232,7 @@ internal sealed class DocumentBuild
     {
         JsonElement document = PrefabDocument(node, context, out string path);
         context.CheckKeys(node, PrefabKeys);
-        GameObject go = BuildObjectDocument(path, document, parent, context.Property("prefab"));
+        GameObject go = BuildObjectDocument(path, document, parent, context.Scope.IsScene ? null : context.Scope.Shared, context.Property("prefab"));
         if (node.TryGetProperty("name", out _)) go.name = context.ReadProperty<string>(node, "name");
         ApplyPose(go, node, context);
         if (node.TryGetProperty("active", out _)) authoredActive[go] = context.ReadProperty<bool>(node, "active");

@@ -15,11 +15,19 @@ internal sealed class DocumentScope
 
     /// <param name="isScene">Whether the document has several roots.</param>
     /// <param name="whole">What errors call the document of several roots: "the scene" or "the group".</param>
-    public DocumentScope(bool isScene, string whole = "the scene")
+    /// <param name="shared">The named values of the object this document is part of; a new table when it starts one.</param>
+    public DocumentScope(bool isScene, string whole = "the scene", SharedValues? shared = null)
     {
         this.isScene = isScene;
         this.whole = whole;
+        Shared = shared ?? new SharedValues();
     }
+
+    /// <summary>The values shared by name in the object this document belongs to.</summary>
+    public SharedValues Shared { get; }
+
+    /// <summary>Whether the document has several roots (a scene or a group): objects placed among them are objects of their own.</summary>
+    public bool IsScene => isScene;
 
     public void AddRoot(GameObject root) => roots.Add(root);
 

@@ -33,6 +33,15 @@ public sealed class ReadContext
     /// <summary>The context of item <paramref name="index"/> of the array here.</summary>
     public ReadContext Item(int index) => new(Catalog, Scope, File, $"{JsonPath}[{index}]");
 
+    /// <summary>The <paramref name="kind"/> named <paramref name="name"/> that the object's documents share, made by
+    /// <paramref name="make"/> at its first mention; with <paramref name="describedHere"/> this place describes it.</summary>
+    internal T Shared<T>(string name, string kind, bool describedHere, Func<T> make) where T : class
+    {
+        T value = Scope.Shared.Mention(name, kind, this, make);
+        if (describedHere) Scope.Shared.Describe<T>(name, this);
+        return value;
+    }
+
     /// <summary>The error to throw for bad data here.</summary>
     public DocumentException Error(string reason) => new(File, JsonPath, reason);
 

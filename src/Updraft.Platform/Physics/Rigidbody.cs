@@ -76,6 +76,12 @@ public sealed class Rigidbody : Behaviour
     /// places even a kinematic body rather than carrying it: its sweep starts where it was put.</summary>
     internal bool sweptBefore;
 
+    /// <summary>Counts the times code has placed the body: set its position or rotation, or moved the transform of a
+    /// dynamic body (or of any body before its first trigger pass). Moves that carry a kinematic body along do not
+    /// count. Something that stands apart from the body, as a view from the ground does, takes its stand again
+    /// when the count changes.</summary>
+    public int placements { get; private set; }
+
     /// <summary>The velocity the body entered the library's step with, for collision reports.</summary>
     internal Vector3 velocityBeforeStep;
 
@@ -501,7 +507,12 @@ public sealed class Rigidbody : Behaviour
             seenPoseVersion = t.poseVersion;
             jitter!.Orientation = r.ToJ();
             jitter.Position = (p + Vector3.Transform(appliedCenterOfMass, r)).ToJ();
-            if (!isKinematic || !sweptBefore) sweepStart = jitter.Position.ToN();
+            if (!isKinematic || !sweptBefore)
+            {
+                sweepStart = jitter.Position.ToN();
+                placements++;
+            }
+
             previousPosition = currentPosition = p;
             previousRotation = currentRotation = r;
             showingInterpolatedPose = false;
@@ -649,6 +660,7 @@ public sealed class Rigidbody : Behaviour
 
     private void Teleport(Vector3 p, Quaternion r)
     {
+        placements++;
         if (jitter is not null)
         {
             FlushWorld();

@@ -9,10 +9,13 @@ namespace Updraft.Platform.Rendering;
 /// How documents write rendering values: a colour as <c>[r, g, b]</c> or <c>[r, g, b, a]</c> with each
 /// channel 0..1; a mesh as <c>{"primitive": "box"}</c> (box, cylinder, sphere or plane; one shared mesh
 /// per shape); a material as <c>{"color": [r, g, b, a], "transparent": false, "colors": {"_Name": colour},
-/// "floats": {"_Name": number}, "texture": texture}</c>, every key optional; a texture as a grey noise pattern
+/// "floats": {"_Name": number}, "texture": texture}</c>, every key optional, and shared by the renderers and
+/// components of one object when named: described once as <c>{"name": "Paint", ...}</c>, worn elsewhere as
+/// <c>{"name": "Paint"}</c>; a texture as a grey noise pattern
 /// <c>{"noise": {"size": 64, "seed": 1, "features": 8, "contrast": 0.3}}</c> (size pixels square, that many noise
-/// features across, each pixel between 1 − contrast and 1, tiling seamlessly; one shared texture per distinct
-/// description, so a scene loaded again neither makes nor uploads its textures again); a heightfield as noise hills
+/// features across, each pixel between 1 − contrast and 1, tiling seamlessly) or one colour <c>{"color": [r, g, b]}</c>
+/// (a paint under the material's colour), one shared texture per distinct description, so a scene loaded again
+/// neither makes nor uploads its textures again; a heightfield as noise hills
 /// <c>{"resolution": 257, "size": 4000, "seed": 1, "height": 300, "featureSize": 1500, "octaves": 5,
 /// "exponent": 1, "base": 0, "flats": [{"x": 500, "z": 500, "radius": 100, "height": 40, "blend": 200}]}</c>, where
 /// each flat levels the ground to its height within its radius and blends back into the hills over the
@@ -74,13 +77,23 @@ internal static class RenderingDocuments
         return mesh;
     }
 
+    /// <summary>A material of its own, or one shared by its name: described once with its values beside the name, and
+    /// mentioned anywhere else in the object by the name alone.</summary>
     private static Material ReadMaterial(JsonElement json, ReadContext context)
     {
-        context.CheckKeys(json, "color", "transparent", "colors", "floats", "texture");
-        var material = new Material(context.ReadProperty(json, "color", Color.white))
-        {
-            transparent = context.ReadProperty(json, "transparent", false),
-        };
+        context.CheckKeys(json, "name", "color", "transparent", "colors", "floats", "texture");
+        bool described = json.EnumerateObject().Any(p => p.Name != "name");
+        if (!json.TryGetProperty("name", out _)) return DescribeMaterial(new Material(), json, context);
+        string name = context.ReadProperty<string>(json, "name");
+        if (name.Length == 0) throw context.Property("name").Error("a shared material needs a name");
+        Material material = context.Shared(name, "material", described, () => new Material { name = name });
+        return described ? DescribeMaterial(material, json, context) : material;
+    }
+
+    private static Material DescribeMaterial(Material material, JsonElement json, ReadContext context)
+    {
+        material.color = context.ReadProperty(json, "color", Color.white);
+        material.transparent = context.ReadProperty(json, "transparent", false);
         if (json.TryGetProperty("texture", out _)) material.mainTexture = context.ReadProperty<Texture>(json, "texture");
         foreach ((string name, Color value) in ReadNamed<Color>(json, "colors", context)) material.SetColor(name, value);
         foreach ((string name, float value) in ReadNamed<float>(json, "floats", context)) material.SetFloat(name, value);
@@ -89,10 +102,14 @@ internal static class RenderingDocuments
 
     private static Texture ReadTexture(JsonElement json, ReadContext context, Dictionary<string, Texture> made)
     {
-        context.CheckKeys(json, "noise");
+        context.CheckKeys(json, "noise", "color");
         string key = json.GetRawText();
         if (made.TryGetValue(key, out Texture? shared)) return shared;
-        JsonElement noise = json.TryGetProperty("noise", out JsonElement n) ? n : throw context.Error("missing required key 'noise'");
+        bool hasColor = json.TryGetProperty("color", out _);
+        if (hasColor == json.TryGetProperty("noise", out JsonElement noise))
+            throw context.Error("a texture is a noise pattern {\"noise\": {...}} or one colour {\"color\": [r, g, b]}");
+        if (hasColor) return made[key] = new Texture(1, 1, context.ReadProperty<Color>(json, "color")) { name = "color" };
+
         ReadContext at = context.Property("noise");
         at.CheckKeys(noise, "size", "seed", "features", "contrast");
         int size = Ranged(noise, "size", TextureSize, at, 64);

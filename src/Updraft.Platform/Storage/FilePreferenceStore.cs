@@ -7,7 +7,8 @@ namespace Updraft.Platform.Storage;
 /// The player's store as one readable JSON file, prefs.json, in a folder of its own. Writes live in memory
 /// until <see cref="Save"/>, which writes a temporary file beside the store, forces it to the disk and renames
 /// it over the old file, so an interruption at any moment leaves the old store or the new one, never a mix.
-/// A file that cannot be read is kept aside under a dated name and the game starts from an empty store.
+/// A file that cannot be read is kept aside under a dated name and the game starts from an empty store; so is,
+/// on request, a store of another layout before it is emptied.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -51,25 +52,45 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             byte[]? contents = files.ReadAllBytes(path);
-            return contents is null ? new Dictionary<string, object>(StringComparer.Ordinal) : PreferenceFileFormat.Parse(contents);
+            if (contents is null) return new Dictionary<string, object>(StringComparer.Ordinal);
+            Dictionary<string, object> entries = PreferenceFileFormat.Parse(contents, out List<string> repeated);
+            if (repeated.Count > 0)
+                Log.Warning($"{path} gives {string.Join(", ", repeated.Select(k => $"'{k}'"))} more than once; the last value of each is kept.");
+            return entries;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             reason = e is InvalidDataException ? e.Message : $"{e.GetType().Name}: {e.Message}";
         }
 
-        string aside = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        SetAside(files, path, "corrupt", $"could not be read ({reason})");
+        return new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Keeps the file as it stands under a dated name beside the store (prefs.json.foreign-20250101T120000Z) before
+    /// the store starts afresh, so nothing a player had is lost: for a store of another layout, which start-up empties.
+    /// Nothing happens when the store has no file.
+    /// </summary>
+    public void KeepAsideAsForeign(string reason) => SetAside(files, FilePath, "foreign", reason);
+
+    /// <summary>Renames the store's file to <c>prefs.json.KIND-UTC</c>, with one warning line either way.</summary>
+    private static void SetAside(IStoreFileSystem files, string path, string kind, string reason)
+    {
+        string aside = $"{path}.{kind}-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         try
         {
             files.Rename(path, aside, overwrite: false);
-            Log.Warning($"{path} could not be read ({reason}); kept it as {aside} and started from an empty store.");
+            Log.Warning($"{path} {reason}; kept it as {aside} and started from an empty store.");
+        }
+        catch (FileNotFoundException)
+        {
+            // No file, nothing to keep.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{path} could not be read ({reason}) nor set aside ({e.Message}); started from an empty store.");
+            Log.Warning($"{path} {reason} and could not be set aside ({e.Message}); started from an empty store.");
         }
-
-        return new Dictionary<string, object>(StringComparer.Ordinal);
     }
 
     public IReadOnlyDictionary<string, object> Entries => entries.Entries;

@@ -6,6 +6,8 @@ namespace Updraft.Platform.Storage;
 /// </summary>
 public interface IPreferenceStore
 {
+    /// <summary>Whether <paramref name="key"/> holds an integer, the type of every key the game tests for; a key
+    /// holding a text reads as absent here as it does for <see cref="GetInt"/>.</summary>
     bool HasKey(string key);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>

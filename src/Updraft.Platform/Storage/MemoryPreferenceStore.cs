@@ -17,7 +17,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public IReadOnlyDictionary<string, object> Entries => entries;
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public bool HasKey(string key) => entries.TryGetValue(key, out object? v) && v is int;
 
     public int GetInt(string key, int defaultValue = 0)
         => entries.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;

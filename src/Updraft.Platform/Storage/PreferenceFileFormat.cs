@@ -15,9 +15,13 @@ internal static class PreferenceFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The entries of a store file; <see cref="InvalidDataException"/> naming the key when it is not one.</summary>
-    public static Dictionary<string, object> Parse(ReadOnlySpan<byte> json)
+    /// <summary>
+    /// The entries of a store file; <see cref="InvalidDataException"/> naming the key when it is not one. A key
+    /// given more than once keeps its last value and is named in <paramref name="repeatedKeys"/>.
+    /// </summary>
+    public static Dictionary<string, object> Parse(ReadOnlySpan<byte> json, out List<string> repeatedKeys)
     {
+        repeatedKeys = [];
         // A text editor may have put a byte-order mark in front.
         if (json.StartsWith("\uFEFF"u8)) json = json[3..];
         var entries = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -29,6 +33,7 @@ internal static class PreferenceFileFormat
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 string key = reader.GetString()!;
+                if (entries.ContainsKey(key) && !repeatedKeys.Contains(key)) repeatedKeys.Add(key);
                 reader.Read();
                 entries[key] = reader.TokenType switch
                 {

@@ -15,14 +15,15 @@ public sealed class AuthoringTests : IDisposable
 
     private const string ArcadeParts = "'arcadeAeroFoil': { 'ref': 'Profile:Aerofoil' }, 'aracadeReferenceWing': { 'ref': 'Wing:Wing' }";
 
-    /// <summary>An aircraft with a body (unless left out) and an aerofoil, a wing and three bare parts, its controller given <paramref name="fields"/>.</summary>
+    /// <summary>An aircraft with a body (unless left out), an aerofoil, a wing, three bare parts and a particle effect
+    /// that plays on awake, its controller given <paramref name="fields"/>.</summary>
     private GameObject Load(string fields, bool body = true) =>
         GameContent.CreateLoader(content.Write("plane.json", $$"""
             { 'name': 'Plane', 'components': [ {{(body ? "{ 'type': 'Rigidbody' }, " : "")}}{ 'type': 'AircraftController', {{fields}} } ],
               'children': [
                 { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
                 { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },
-                { 'name': 'Leg' }, { 'name': 'Door' }, { 'name': 'Up' } ] }
+                { 'name': 'Leg' }, { 'name': 'Door' }, { 'name': 'Up' }, { 'name': 'Fire', 'components': [ { 'type': 'ParticleSystem' } ] } ] }
             """).Root).LoadObject("plane.json");
 
     [Fact]
@@ -40,6 +41,11 @@ public sealed class AuthoringTests : IDisposable
     [InlineData(ArcadeParts, false, "thisRigidbody: the aircraft controller needs the aircraft's Rigidbody on its object or here")]
     [InlineData(ArcadeParts + ", 'landingGearDoorTransforms': [{ 'ref': 'Door' }, { 'ref': 'Leg' }], 'targetLandingGearDoorTransforms': [{ 'ref': 'Up' }]", true,
         "targetLandingGearDoorTransforms: 1 target poses for 2 moving parts: every part needs one")]
+    [InlineData(ArcadeParts + ", 'collisionExplosions': [{ 'ref': 'Fire:ParticleSystem' }]", true,
+        "collisionExplosions: 'Fire' plays on awake: a wreck's fire starts at the crash (set playOnAwake false)")]
+    [InlineData(ArcadeParts + ", 'bodyMaterials': [{ 'name': 'Paint', 'color': [0.8, 0.1, 0.1] }]", true,
+        "bodyMaterials: 'Paint' is tinted (0.8, 0.1, 0.1, 1), not white: a reset would turn it white; give the paint as its texture, {\"color\": [r, g, b]}")]
+    [InlineData(ArcadeParts + ", 'bodyMaterials': [null]", true, "bodyMaterials: entry 0 is empty")]
     public void A_controller_missing_what_it_flies_with_does_not_load(string fields, bool body, string reason)
     {
         using var host = new HeadlessHost();

@@ -12,13 +12,15 @@ namespace Updraft.Game.Tests.AircraftControl;
 /// </summary>
 public sealed class TouchdownTests(WorldFixture fixture, ITestOutputHelper output) : IClassFixture<WorldFixture>
 {
-    /// <summary>A spot on Bayport's runway, and one on the level grass beside it, both some way south of its middle.</summary>
-    private const float RunwayX = 0f, GrassX = 28f, SpotZ = -300f;
+    /// <summary>A spot on Bayport's runway, and one on the level grass beside it, both 300 m south of its middle.</summary>
+    private const float RunwayX = 0f, GrassX = 28f, SouthOfMiddle = 300f;
 
     /// <summary>45 kn, a little under the Cesna's take-off speed.</summary>
     private const float Approach = 23.15f;
 
     private const float MetersPerSecondPerKnot = 1f / Rig.KnotsPerMeterPerSecond;
+
+    private static float SpotZ(LoadedWorld world) => world.Runway("Runway 18-36").transform.position.Z - SouthOfMiddle;
 
     public static TheoryData<DifficultyMode, bool, float, bool> Landings() => new()
     {
@@ -47,7 +49,7 @@ public sealed class TouchdownTests(WorldFixture fixture, ITestOutputHelper outpu
     {
         LoadedWorld world = fixture.Enter();
         using var drop = new WorldDrop(world, mode);
-        drop.Place(runway ? RunwayX : GrassX, SpotZ, pitch: 3f, forward: Approach, sink, gap: 0.05f);
+        drop.Place(runway ? RunwayX : GrassX, SpotZ(world), pitch: 3f, forward: Approach, sink, gap: 0.05f);
         float leastClearance = float.PositiveInfinity;
         int touchdowns = 0;
         bool grounded = false;
@@ -107,7 +109,7 @@ public sealed class TouchdownTests(WorldFixture fixture, ITestOutputHelper outpu
         LoadedWorld world = fixture.Enter();
         using var drop = new WorldDrop(world, mode);
         // Banked 45 degrees the wing tip hangs well below the low wheel.
-        drop.Place(runway ? RunwayX : GrassX, SpotZ, pitch: 2f, forward: Approach, sink, gap: 0.05f, bank: 45f);
+        drop.Place(runway ? RunwayX : GrassX, SpotZ(world), pitch: 2f, forward: Approach, sink, gap: 0.05f, bank: 45f);
         world.Host.RunFor(2f);
 
         string what = $"{mode}, {(runway ? "runway" : "grass")}, {sink} m/s: {string.Join("; ", world.Host.Log.Lines.Select(l => l.Message))}";
@@ -124,7 +126,7 @@ public sealed class TouchdownTests(WorldFixture fixture, ITestOutputHelper outpu
         LoadedWorld world = fixture.Enter();
         using var drop = new WorldDrop(world, DifficultyMode.SemiSimulation);
         // In semi-simulation any contact above 2.5 times the take-off speed of 50 kn breaks the aircraft.
-        drop.Place(RunwayX, SpotZ, pitch: 0f, forward: knots * MetersPerSecondPerKnot, sink: 1f, gap: -0.02f);
+        drop.Place(RunwayX, SpotZ(world), pitch: 0f, forward: knots * MetersPerSecondPerKnot, sink: 1f, gap: -0.02f);
         world.Host.Step(5);
         Assert.Equal(crashes, drop.Controller.crashed);
         if (crashes) Assert.StartsWith("landing gear fail ", Assert.Single(world.Host.Log.Lines).Message, StringComparison.Ordinal);
@@ -140,7 +142,7 @@ public sealed class TouchdownTests(WorldFixture fixture, ITestOutputHelper outpu
         try
         {
             using var drop = new WorldDrop(world, DifficultyMode.TrueSimulation);
-            drop.Place(RunwayX, SpotZ, pitch: 3f, forward: Approach, sink: 15f, gap: 0.05f);
+            drop.Place(RunwayX, SpotZ(world), pitch: 3f, forward: Approach, sink: 15f, gap: 0.05f);
             world.Host.RunFor(2f);
             Assert.False(drop.Controller.crashed);
         }

@@ -13,6 +13,7 @@ namespace Updraft.Game.Tests.App;
 public abstract class StagingSceneTest : IDisposable
 {
     protected const int RunwayLayer = 10;
+    protected const int TerrainLayer = 8;
 
     // Overlay controls, window pixels from the top-left corner.
     protected static readonly Vector2 WaterButton = new(50f, 35f);

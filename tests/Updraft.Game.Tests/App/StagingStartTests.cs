@@ -1,7 +1,10 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
+using Updraft.Game.Cameras;
 using Updraft.Game.Content;
+using Updraft.Game.FlightModel;
+using Updraft.Game.World;
 using Updraft.Platform.Input;
 using Updraft.Platform.Physics;
 using K = Updraft.Game.App.PlayerDataKeys;
@@ -40,9 +43,55 @@ public sealed class StagingStartTests : StagingSceneTest
     }
 
     [Fact]
-    public void The_water_start_puts_the_aircraft_over_the_sea_west_of_the_runway_with_the_gear_up()
+    public void The_start_stands_on_bayport_s_southern_threshold_facing_the_runway_s_length()
+    {
+        Open();
+        host.RunFor(2f);
+
+        Assert.True(Physics.Raycast(StagingManager.RunwayStart, -Vector3.UnitY, out RaycastHit hit, 10f, 1 << RunwayLayer));
+        Runway runway = hit.collider.GetComponent<Runway>()!;
+        Assert.Equal("Runway 18-36", runway.name);
+        // Within the first 20 m of the runway, past its end, and looking along it.
+        Vector3 local = runway.transform.InverseTransformPoint(StagingManager.RunwayStart);
+        float fromThreshold = local.Z + runway.length / 2f;
+        Assert.InRange(fromThreshold, 5f, 20f);
+        Assert.InRange(MathF.Abs(local.X), 0f, 0.5f);
+        AircraftController aircraft = Manager.craftControl!;
+        Assert.True(Vector3.Dot(aircraft.transform.forward, runway.transform.forward) > 0.999f, "the aircraft faces along the runway");
+        Assert.True(runway.length - fromThreshold >= 1580f, $"{runway.length - fromThreshold} m of runway ahead");
+        // The whole aircraft, tail included, rests on the runway's surface.
+        Vector3 tail = aircraft.transform.position - aircraft.transform.forward * 6f;
+        Assert.True(Physics.Raycast(tail + Vector3.UnitY * 5f, -Vector3.UnitY, out RaycastHit underTail, 10f, 1 << RunwayLayer | 1 << TerrainLayer));
+        Assert.Equal(RunwayLayer, underTail.collider.gameObject.layer);
+    }
+
+    [Fact]
+    public void Try_water_with_an_aircraft_that_cannot_float_says_so_and_leaves_it_resting_on_the_runway()
     {
         Open((K.WaterLanding, 1));
+        host.RunFor(3f);
+
+        AircraftController aircraft = Manager.craftControl!;
+        Assert.Empty(aircraft.GetComponentsInChildren<BouyancyPoint>(includeInactive: true));
+        Assert.Equal(1f, aircraft.landingGearFactor);
+        Assert.False(aircraft.crashed);
+        Vector3 at = aircraft.transform.position;
+        Assert.InRange(at.Y - RunwayTopAtOrigin(), 0.5f, 2.5f);
+        Assert.InRange(new Vector2(at.X, at.Z).Length(), 0f, 0.5f);
+        Assert.True(CameraControl.control!.transform.position.Y > 2f, "the view stays above the water");
+        string?[] texts = OverlayTexts();
+        Assert.Contains("Cesna 182 cannot float: it starts on the runway", texts);
+        Assert.Contains("Try Runway", texts);
+    }
+
+    [Fact]
+    public void The_water_start_puts_an_aircraft_that_floats_over_the_sea_west_of_the_runway_with_the_gear_up()
+    {
+        Store.SetInt(K.WaterLanding, 1);
+        host.LoadScene("Staging");
+        // A float of its own: the Cesna as a seaplane.
+        Manager.craftControl!.gameObject.AddComponent<BouyancyPoint>();
+        host.Step();
 
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(0f, aircraft.landingGearFactor);
@@ -52,7 +101,15 @@ public sealed class StagingStartTests : StagingSceneTest
         Assert.Equal(-80f, at.X, 0.01f);
         Assert.Equal(0f, at.Z, 0.01f);
         Assert.InRange(at.Y, -0.1f, 0.1f);
-        Assert.Contains("Try Runway", OverlayTexts());
+        string?[] texts = OverlayTexts();
+        Assert.Contains("Try Runway", texts);
+        Assert.DoesNotContain(texts, t => t!.Contains("cannot float"));
+
+        // The tower view stands by the water start, where the aircraft was placed: its authored offset from there.
+        aircraft.GetComponent<Aircraft>()!.UpdateCameraType(4);
+        host.Step();
+        Vector3 stand = StagingManager.WaterStart + new Vector3(80f, 12f, 120f);
+        Assert.InRange(Vector3.Distance(stand, CameraControl.control!.transform.position), 0f, 0.05f);
     }
 
     [Theory]
@@ -93,12 +150,14 @@ public sealed class StagingStartTests : StagingSceneTest
     [Fact]
     public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end()
     {
-        const float runwayEndZ = 800f;
         Store.SetInt(K.PitchSensitivity, 5);
         Store.SetInt(K.RollSensitivity, 5);
         Open();
         AircraftController aircraft = Manager.craftControl!;
         float runwayTop = RunwayTopAtOrigin();
+        Assert.True(Physics.Raycast(StagingManager.RunwayStart, -Vector3.UnitY, out RaycastHit hit, 10f, 1 << RunwayLayer));
+        Runway runway = hit.collider.GetComponent<Runway>()!;
+        float runwayEndZ = runway.transform.position.Z + runway.length / 2f;
         float pitchAxis = 0f;
         host.ScriptedInput = (input, _) =>
         {

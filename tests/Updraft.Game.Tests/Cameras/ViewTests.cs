@@ -77,6 +77,38 @@ public class ViewTests
         Assert.True(Vector3.Distance(stand, scene.Aircraft.transform.position) > 700f);
     }
 
+    [Fact]
+    public void The_tower_takes_its_stand_again_beside_the_aircraft_wherever_code_places_it_and_stays_there()
+    {
+        using var host = new HeadlessHost(0.02f);
+        CameraScene scene = CameraScene.OnRunway(host);
+        host.RunFor(1f);
+        scene.Aircraft.UpdateCameraType(Tower);
+        host.RunFor(1f);
+        Vector3 before = scene.RigTransform.position;
+
+        // Put down 2 km away facing east, after the view started: the stand is the authored offset from there, turned with it.
+        var placed = new Vector3(300f, 30f, 1500f);
+        scene.Aircraft.transform.SetPositionAndRotation(placed, Rotations.Euler(0f, 90f, 0f));
+        host.Step();
+        var stand = placed + new Vector3(120f, 12f, -80f);
+        Near.Equal(stand, scene.RigTransform.position, 0.05f);
+        Assert.True(Vector3.Distance(before, stand) > 1500f);
+
+        // Falling and rolling on from there moves the aircraft, not the stand.
+        Vector3 heldStand = scene.RigTransform.position;
+        host.RunFor(3f);
+        Near.Equal(heldStand, scene.RigTransform.position, 0.001f);
+        Assert.True(Vector3.Distance(placed, scene.Aircraft.transform.position) > 10f);
+        Assert.True(AimError(scene, scene.Aircraft.transform.position) < 0.1f);
+
+        // A placement through the body counts the same.
+        scene.Body.rotation = Rotations.Euler(0f, 90f, 0f);
+        scene.Body.position = new Vector3(-500f, 40f, 0f);
+        host.Step();
+        Near.Equal(new Vector3(-500f, 40f, 0f) + new Vector3(120f, 12f, -80f), scene.RigTransform.position, 0.05f);
+    }
+
     /// <summary>A zoom axis held for three seconds narrows or widens the view to its limit; the rig's two cameras see
     /// through the view's lens, and the chase afterwards through the rig's own.</summary>
     [Theory]

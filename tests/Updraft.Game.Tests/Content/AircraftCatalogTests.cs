@@ -5,6 +5,7 @@ using Updraft.Game.FlightModel;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Physics;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.Tests.Content;
@@ -52,5 +53,29 @@ public class AircraftCatalogTests
         var error = Assert.Throws<DocumentException>(() => AircraftCatalog.List(loader));
         Assert.Contains("aircraft/c.json", error.Message);
         Assert.Contains("aircraft/a.json", error.Message);
+    }
+
+    public static TheoryData<string> GameAircraft()
+        => new(AircraftCatalog.List(GameContent.CreateLoader()).Select(e => e.DocumentPath));
+
+    /// <summary>The cockpit's interior, drawn only from the pilot's seat.</summary>
+    private const int CockpitLayer = 13;
+
+    [Theory]
+    [MemberData(nameof(GameAircraft))]
+    public void Every_aircraft_has_a_wreck_look_fire_and_smoke_that_wait_for_a_crash_and_paint_worn_by_most_of_its_outside(string document)
+    {
+        using var host = new HeadlessHost();
+        GameObject plane = GameContent.CreateLoader().LoadObject(document);
+        host.Step();
+        var controller = plane.GetComponent<AircraftController>()!;
+
+        Assert.True(controller.collisionExplosions.Length >= 2, "fire and smoke");
+        Assert.All(controller.collisionExplosions, e => Assert.False(e.isPlaying, $"{e.name} burns before a crash"));
+        Assert.NotEmpty(controller.bodyMaterials);
+        MeshRenderer[] outside = plane.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject.layer != CockpitLayer).ToArray();
+        Assert.All(controller.bodyMaterials, paint => Assert.Contains(outside, r => ReferenceEquals(r.material, paint)));
+        int painted = outside.Count(r => controller.bodyMaterials.Contains(r.material));
+        Assert.True(painted * 2 >= outside.Length, $"{painted} of {outside.Length} outside renderers wear the paint a crash darkens");
     }
 }

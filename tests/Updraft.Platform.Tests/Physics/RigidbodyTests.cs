@@ -202,6 +202,37 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, box.velocity);
     }
 
+    [Fact]
+    public void Placements_count_what_code_puts_down_not_what_the_physics_or_a_carrying_script_moves()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Scenery.Ground();
+        Rigidbody box = Scenery.Box(new Vector3(0f, 3f, 0f), Vector3.One);
+        host.Step();
+        int start = box.placements;
+
+        host.Step(50);
+        Assert.Equal(start, box.placements);
+
+        box.transform.position = new Vector3(5f, 3f, 0f);
+        host.Step();
+        box.position = new Vector3(0f, 4f, 5f);
+        box.rotation = Rotations.Euler(0f, 30f, 0f);
+        Assert.Equal(start + 3, box.placements);
+
+        // A kinematic body flown along by its script is carried, not placed, once the physics has seen it.
+        box.isKinematic = true;
+        host.Step();
+        int flown = box.placements;
+        for (int i = 0; i < 10; i++)
+        {
+            box.transform.position += new Vector3(0f, 0f, 1f);
+            host.Step();
+        }
+
+        Assert.Equal(flown, box.placements);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

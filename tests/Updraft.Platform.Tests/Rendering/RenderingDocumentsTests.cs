@@ -63,7 +63,11 @@ public class RenderingDocumentsTests
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colors': { '_Tint': 2 } } }", "$.components[0].material.colors._Tint", "expected a colour")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'noise': { 'contrast': 2 } } } }", "$.components[0].material.texture.noise.contrast", "2 is out of range (0..1)")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'noise': { 'size': 0 } } } }", "$.components[0].material.texture.noise.size", "0 is out of range (1..1024)")]
-    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': {} } }", "$.components[0].material.texture", "missing required key 'noise'")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': {} } }", "$.components[0].material.texture", "a texture is a noise pattern")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'color': [1, 0, 0], 'noise': {} } } }", "$.components[0].material.texture", "a texture is a noise pattern")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'color': [1, 2, 0] } } }", "$.components[0].material.texture.color[1]", "a colour channel is 0..1, not 2")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'name': '', 'color': [1, 0, 0] } }", "$.components[0].material.name", "a shared material needs a name")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'name': 'Paint' } }", "$.components[0].material", "material 'Paint' is named but described nowhere in this object")]
     [InlineData("{ 'type': 'Terrain', 'heightfield': { 'size': 100 } }", "$.components[0].heightfield", "missing required key 'resolution'")]
     [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 1, 'size': 100 } }", "$.components[0].heightfield.resolution", "1 is out of range (2..4097)")]
     [InlineData("{ 'type': 'Terrain', 'heightfield': { 'resolution': 9, 'size': 0 } }", "$.components[0].heightfield.size", "0 is out of range (more than 0, up to 100000)")]
@@ -124,5 +128,73 @@ public class RenderingDocumentsTests
         // Samples 10 m apart: the middle (32, 32) and every sample within 30 m of it are level at 12 m.
         for (int z = 30; z <= 34; z++)
             for (int x = 30; x <= 34; x++) Assert.Equal(12f, drawn.heights[z * 65 + x]);
+    }
+
+    private static MeshRenderer Renderer(GameObject root, string path) => root.transform.Find(path)!.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void A_material_named_once_with_its_values_is_the_one_every_mention_of_its_name_wears_in_the_prefabs_inside_too()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        content.Write("parts/wing.json", """
+            { 'name': 'Wing', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Paint', 'texture': { 'color': [0.8, 0.1, 0.1] } } } ],
+              'children': [ { 'name': 'Tip', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Trim', 'color': [0, 0, 1] } } ] } ] }
+            """);
+        // The fuselage mentions the paint before the wing (a prefab placed after it) describes it.
+        GameObject root = Load(content, """
+            { 'name': 'Plane', 'children': [
+                { 'name': 'Fuselage', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Paint' } } ] },
+                { 'prefab': 'parts/wing.json' },
+                { 'name': 'Canopy', 'components': [ { 'type': 'MeshRenderer', 'material': { 'color': [0.1, 0.1, 0.2] } } ] },
+                { 'name': 'Fin', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Trim' } } ] } ] }
+            """);
+
+        Material paint = Renderer(root, "Fuselage").material!;
+        Assert.Same(paint, Renderer(root, "Wing").material);
+        Assert.Equal(("Paint", Color.white, new Color(0.8f, 0.1f, 0.1f, 1f)), (paint.name, paint.color, paint.mainTexture!.GetPixel(0, 0)));
+        Assert.Equal((1, 1), (paint.mainTexture.width, paint.mainTexture.height));
+        Assert.Same(Renderer(root, "Wing/Tip").material, Renderer(root, "Fin").material);
+        Assert.Equal(Color.blue, Renderer(root, "Fin").material!.color);
+        Assert.NotSame(paint, Renderer(root, "Canopy").material);
+
+        // A crash darkens the paint everywhere at once.
+        paint.color = new Color(0.1f, 0.1f, 0.1f, 1f);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.1f, 1f), Renderer(root, "Wing").material!.color);
+    }
+
+    [Fact]
+    public void Each_object_placed_in_a_scene_has_its_own_named_materials_and_so_does_a_second_load()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        content.Write("plane.json", "{ 'name': 'Plane', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Paint', 'color': [1, 1, 0] } } ] }");
+        content.Write("scene.json", """
+            { 'scene': 'Two', 'objects': [ { 'prefab': 'plane.json', 'name': 'A' }, { 'prefab': 'plane.json', 'name': 'B' } ] }
+            """);
+        var loader = new DocumentLoader(new ComponentCatalog(), content.Root);
+
+        IReadOnlyList<GameObject> planes = loader.LoadScene("scene.json");
+        GameObject third = loader.LoadObject("plane.json");
+
+        Material a = planes[0].GetComponent<MeshRenderer>()!.material!, b = planes[1].GetComponent<MeshRenderer>()!.material!;
+        Assert.NotSame(a, b);
+        Assert.NotSame(a, third.GetComponent<MeshRenderer>()!.material);
+        Assert.Equal(new Color(1f, 1f, 0f, 1f), b.color);
+    }
+
+    [Fact]
+    public void A_named_material_described_twice_in_one_object_is_an_error_naming_both_places()
+    {
+        using var host = new HeadlessHost();
+        using var content = new ContentFolder();
+        content.Write("part.json", "{ 'name': 'Part', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Paint', 'color': [1, 0, 0] } } ] }");
+        var e = Assert.Throws<DocumentException>(() => Load(content, """
+            { 'name': 'Plane', 'components': [ { 'type': 'MeshRenderer', 'material': { 'name': 'Paint', 'color': [0, 1, 0] } } ],
+              'children': [ { 'prefab': 'part.json' } ] }
+            """));
+        Assert.Equal(("part.json", "$.components[0].material"), (e.File, e.JsonPath));
+        Assert.StartsWith("material 'Paint' is described twice, first at case.json: $.components[0].material", e.Reason);
+        Assert.Empty(host.Engine.Rendering.meshRenderers);
     }
 }

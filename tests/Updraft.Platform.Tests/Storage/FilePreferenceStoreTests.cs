@@ -126,6 +126,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("none", store.GetString("Language", "none"));
         Assert.Equal("5", store.GetString("LevelProgress"));
         Assert.Equal(3, store.GetInt("Language"));
+        Assert.False(store.HasKey("LevelProgress"));
+        Assert.True(store.HasKey("Language"));
+    }
+
+    [Fact]
+    public void Has_key_answers_for_an_integer_only_as_the_reads_do_in_memory_too()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("100", "100");
+        store.SetInt("LevelProgress", 3);
+        Assert.False(store.HasKey("100"));
+        Assert.True(store.HasKey("LevelProgress"));
+        store.SetInt("100", 100);
+        Assert.True(store.HasKey("100"));
+        store.SetString("LevelProgress", "3");
+        Assert.False(store.HasKey("LevelProgress"));
     }
 
     [Theory]
