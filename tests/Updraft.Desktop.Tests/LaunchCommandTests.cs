@@ -107,7 +107,7 @@ public class LaunchCommandTests
         => Assert.Equal("saves", WindowOptions(["--data-dir", "saves", "--frames", "2"]).DataDir);
 
     [Theory]
-    [InlineData("Cesna 999", "Arcade", "there is no aircraft named 'Cesna 999'; the aircraft are: \"Cesna 182\"")]
+    [InlineData("Cesna 999", "Arcade", "there is no aircraft named 'Cesna 999'; the aircraft are: \"")]
     [InlineData("Cesna 182", "Hard", "there is no mode 'Hard'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\", or \"all\"")]
     [InlineData("all", "Hard", "there is no mode 'Hard'")]
     public void An_unknown_flight_test_aircraft_or_mode_exits_2_naming_the_choices(string aircraft, string mode, string message)

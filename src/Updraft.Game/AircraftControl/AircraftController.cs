@@ -214,7 +214,11 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         ReadCameraKey();
     }
 
-    public override void LateUpdate() => HoldCameraRequest();
+    public override void LateUpdate()
+    {
+        HoldCameraRequest();
+        AnnounceGearToggle();
+    }
 
     public override void OnDestroy() => HostEngine.Current.Instances.Clear(this);
 

@@ -15,7 +15,8 @@ namespace Updraft.Game.FlightTest;
 public sealed class AutoPilot
 {
     private const float KnotsPerMeterPerSecond = 1.94385f;
-    private const float MaxBank = 25f;
+    /// <summary>The most bank the pilot asks for in a turn, degrees.</summary>
+    public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
     private readonly AircraftController controller;
@@ -25,7 +26,7 @@ public sealed class AutoPilot
     /// aircraft, so it turns faster and needs less.</summary>
     private readonly float courseGain;
     private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank;
-    private bool throttleUpHeld, throttleDownHeld, brakesWanted;
+    private bool throttleUpHeld, throttleDownHeld, brakesWanted, gearKeyHeld;
 
     public AutoPilot(AircraftController controller)
     {
@@ -55,6 +56,10 @@ public sealed class AutoPilot
     public bool pitchFree;
 
     public bool brakes;
+
+    /// <summary>Gear wanted down: the pilot presses the gear key until the gear heads that way (the controller refuses
+    /// while a wheel is on the ground or the ground is close below, so the key is pressed again until it takes).</summary>
+    public bool gearDown = true;
 
     public Vector3 Position => controller.transform.position;
 
@@ -197,5 +202,10 @@ public sealed class AutoPilot
         bool press = brakes != controller.brakeInput && !brakesWanted;
         input.SetKey(KeyCode.B, press);
         brakesWanted = press;
+
+        // G, like B, acts when it is let go.
+        bool gearPress = gearDown != (controller.landingGearFactorTarget > 0.5f) && !gearKeyHeld;
+        input.SetKey(KeyCode.G, gearPress);
+        gearKeyHeld = gearPress;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.Content;
+using Updraft.Game.FlightModel;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
@@ -12,8 +13,9 @@ namespace Updraft.Game.FlightTest;
 /// <summary>
 /// A scripted test flight of one aircraft in one mode, headless and as fast as the CPU allows, from a level
 /// runway 4 km long with nothing around it: the take-off run at full throttle, rotating at nine tenths of the
-/// aircraft's take-off speed; a climb at one and a half times that speed to <see cref="CruiseHeight"/>; a level run
-/// at full throttle until the speed settles; then idle power with the height held until the wing lets go.
+/// aircraft's take-off speed; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable
+/// gear raised once clear of the ground; a level run at full throttle until the speed settles; then idle power with the
+/// height held until the wing lets go.
 /// </summary>
 public static class FlightTestRun
 {
@@ -28,6 +30,9 @@ public static class FlightTestRun
 
     /// <summary>Nose-up pitch held from rotation to lift-off, degrees.</summary>
     public const float RotationPitch = 10f;
+
+    /// <summary>Height above the runway at which a retractable gear comes up, metres.</summary>
+    public const float GearUpHeight = 15f;
 
     private const float FeetPerMinutePerMeterPerSecond = 196.85f;
     private const float RunwayLength = 4000f;
@@ -95,7 +100,7 @@ public static class FlightTestRun
         {
             groundRoll = Level(leftGround - rollStart).Length();
             liftOff = leftAt;
-            climb = Climb(host, pilot, controller, 1.5f * takeOff, start);
+            climb = Climb(host, pilot, controller, 1.5f * takeOff, start, retractable: plane.GetComponent<LandingGear>() is not null);
         }
 
         if (climb is not null) level = LevelRun(host, pilot, controller, start.Y + CruiseHeight, start);
@@ -106,7 +111,7 @@ public static class FlightTestRun
 
     /// <summary>Climbs at <paramref name="knots"/> and full throttle to the cruise height; the climb rate between a fifth
     /// and nine tenths of it, feet per minute, or null when it was not reached in five minutes.</summary>
-    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, float knots, Vector3 start)
+    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, float knots, Vector3 start, bool retractable)
     {
         float low = start.Y + 0.2f * CruiseHeight, high = start.Y + 0.9f * CruiseHeight;
         float lowTime = float.NaN, time = 0f;
@@ -115,6 +120,7 @@ public static class FlightTestRun
             pilot.throttleTarget = 1f;
             pilot.pitchFree = false;
             pilot.flaps = pilot.Position.Y < low ? TakeOffFlaps : 0f;
+            pilot.gearDown = !retractable || pilot.Position.Y < start.Y + GearUpHeight;
             pilot.HoldSpeed(knots, FrameTime, minPitch: 3f);
             pilot.FollowLine(start, Vector3.UnitZ);
         });
@@ -173,7 +179,7 @@ public static class FlightTestRun
     }
 
     /// <summary>The height of the aircraft's origin over the ground with its wheels just touching it at full travel.</summary>
-    private static float RestHeight(AircraftController controller)
+    public static float RestHeight(AircraftController controller)
     {
         float height = 0f;
         foreach (var wheel in controller.airplaneWheels)

@@ -4,6 +4,7 @@ using Updraft.Game.App;
 using Updraft.Game.Cameras;
 using Updraft.Game.Content;
 using Updraft.Game.FlightModel;
+using Updraft.Game.FlightTest;
 using Updraft.Game.World;
 using Updraft.Platform.Input;
 using Updraft.Platform.Physics;
@@ -143,16 +144,22 @@ public sealed class StagingStartTests : StagingSceneTest
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(name, aircraft.name);
         Assert.False(aircraft.crashed);
-        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), 0.5f, 2.5f);
+        Assert.Equal(1f, aircraft.landingGearFactor);
+        Assert.True(aircraft.isGrounded);
+        // Settled on its wheels, its springs taking its weight, within their travel of where they just touch.
+        float restHeight = FlightTestRun.RestHeight(aircraft);
+        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), restHeight - 0.6f, restHeight);
+        Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.2f);
         Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
     }
 
-    [Fact]
-    public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end()
+    [Theory]
+    [MemberData(nameof(BuiltAircraft))]
+    public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end(string name)
     {
         Store.SetInt(K.PitchSensitivity, 5);
         Store.SetInt(K.RollSensitivity, 5);
-        Open();
+        Open((K.TryAirplane, StagingManager.AirplaneNames.ToList().IndexOf(name)));
         AircraftController aircraft = Manager.craftControl!;
         float runwayTop = RunwayTopAtOrigin();
         Assert.True(Physics.Raycast(StagingManager.RunwayStart, -Vector3.UnitY, out RaycastHit hit, 10f, 1 << RunwayLayer));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.FlightModel;
 using Updraft.Game.FlightTest;
 using Updraft.Game.Tests.AircraftControl;
 using Updraft.Game.World;
@@ -10,16 +11,25 @@ namespace Updraft.Game.Tests.FlightTest;
 
 /// <summary>
 /// A test pilot's circuit of one runway, flown through the player's keys and axes: take-off from its threshold,
-/// climb-out along the centre line, a downwind leg <see cref="Offset"/> metres to one side at
-/// <see cref="PatternHeight"/> metres, a turn back onto the extended centre line <see cref="FinalLength"/> metres
-/// out, a 3-degree approach, a flare that holds the aircraft off until it settles, touchdown and braking to a stop.
-/// The downwind side is the one whose ground lies lower.
+/// climb-out along the centre line with a retractable gear raised, a downwind leg at least <see cref="Offset"/> metres
+/// to one side at <see cref="PatternHeight"/> metres with the gear lowered, a turn back onto the extended centre line at
+/// least <see cref="FinalLength"/> metres out, a 3-degree approach, a flare that holds the aircraft off until it settles,
+/// touchdown and braking to a stop. The downwind side is the one whose ground lies lower. A faster aircraft flies the
+/// downwind leg no more than <see cref="DownwindMargin"/> knots above its take-off speed, and its pattern grows with the
+/// radius of its turns there, so that each turn ends on the line it was turning onto.
 /// </summary>
 internal sealed class Circuit
 {
     public const float PatternHeight = 250f;
     public const float Offset = 1500f;
     public const float FinalLength = 3500f;
+
+    /// <summary>Knots above take-off speed that the downwind leg is flown at most (an airliner's pattern speed).</summary>
+    public const float DownwindMargin = 60f;
+
+    /// <summary>The pattern's size in turn radii at the downwind speed and the pilot's bank: room for the turn onto the
+    /// downwind leg and the turn onto final, with the legs between them.</summary>
+    private const float OffsetRadii = 2.4f, FinalRadii = 4.5f;
     /// <summary>3 degrees: at idle the aircraft can still lose speed on it.</summary>
     private const float GlideSlope = 0.0524f;
     private const float Dt = FlightTestRun.FrameTime;
@@ -28,17 +38,23 @@ internal sealed class Circuit
     private const float HoldOffHeight = 2f;
     private const float MaxFlarePitch = 9f;
 
+    /// <summary>Metres above the runway at which a retractable gear comes up after take-off.</summary>
+    private const float GearUpHeight = 30f;
+
     /// <summary>In arcade the wing's lift falls by half as the throttle closes: at idle the flare sinks onto the ground
     /// at about 6 m/s, more than the wheels take anywhere but on a runway (a dirt strip is not one). The arcade pilot
     /// flares on half throttle, which lets the wheels down at about 2 m/s, and aims 60 m further along, so that even on
-    /// the short dirt strip the wheels come down past the threshold.</summary>
-    private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f;
+    /// the short dirt strip the wheels come down past the threshold. Faster than <see cref="ArcadeFlareKnots"/> times
+    /// take-off speed the pilot takes off <see cref="ArcadeThrottlePerKnot"/> of throttle for every knot over it: half
+    /// throttle on a powerful aircraft would hold it floating down the runway.</summary>
+    private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f, ArcadeFlareKnots = 1.15f, ArcadeThrottlePerKnot = 0.04f;
 
     private readonly HeadlessHost host;
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
     private readonly Vector3 threshold, along, right;
-    private readonly float side, takeOff, length;
+    private readonly float side, takeOff, length, downwindKnots, offset, finalLength;
+    private readonly bool retractable;
 
     public Circuit(HeadlessHost host, Runway runway, AircraftController controller)
     {
@@ -50,8 +66,14 @@ internal sealed class Circuit
         right = new Vector3(along.Z, 0f, -along.X);
         threshold = runway.transform.position - along * (runway.length / 2f);
         takeOff = controller.takingOffSpeedInKnts;
-        Vector3 abeam = threshold - along * (FinalLength / 2f);
-        side = GroundHeight(abeam + right * Offset) <= GroundHeight(abeam - right * Offset) ? 1f : -1f;
+        downwindKnots = MathF.Min(1.7f * takeOff, takeOff + DownwindMargin);
+        float speed = downwindKnots / Rig.KnotsPerMeterPerSecond;
+        float radius = speed * speed / (9.81f * MathF.Tan(AutoPilot.MaxBank * MathF.PI / 180f));
+        offset = MathF.Max(Offset, OffsetRadii * radius);
+        finalLength = MathF.Max(FinalLength, FinalRadii * radius);
+        retractable = controller.GetComponent<LandingGear>() is not null;
+        Vector3 abeam = threshold - along * (finalLength / 2f);
+        side = GroundHeight(abeam + right * offset) <= GroundHeight(abeam - right * offset) ? 1f : -1f;
         pilot = new AutoPilot(controller);
     }
 
@@ -76,13 +98,14 @@ internal sealed class Circuit
     /// <summary>Flies the circuit until the aircraft stops, crashes or a phase runs out of time; true when it stopped.</summary>
     public bool Fly()
     {
-        Vector3 downwind = threshold + right * (side * Offset);
+        Vector3 downwind = threshold + right * (side * offset);
 
         Guide("take-off", () =>
         {
             pilot.throttleTarget = 1f;
             pilot.flaps = Height < 30f ? FlightTestRun.TakeOffFlaps : 0f;
             bool grounded = controller.isGrounded;
+            pilot.gearDown = !retractable || Height < GearUpHeight;
             pilot.pitchFree = grounded && pilot.Knots < 0.9f * takeOff;
             if (grounded) pilot.pitchTarget = FlightTestRun.RotationPitch;
             else pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f);
@@ -92,11 +115,12 @@ internal sealed class Circuit
 
         Guide("downwind", () =>
         {
-            pilot.HoldSpeedOnThrottle(1.7f * takeOff, 0.75f);
+            pilot.gearDown = true;
+            pilot.HoldSpeedOnThrottle(downwindKnots, 0.75f);
             pilot.HoldHeight(threshold.Y + PatternHeight, Dt, minKnots: 1.3f * takeOff);
             pilot.FollowLine(downwind, -along);
         });
-        if (!Run(() => Along < -FinalLength && MathF.Abs(AutoPilot.CrossTrack(pilot.Position, downwind, -along)) < 100f, 400f)) return false;
+        if (!Run(() => Along < -finalLength && MathF.Abs(AutoPilot.CrossTrack(pilot.Position, downwind, -along)) < 100f, 400f)) return false;
 
         // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed.
         bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
@@ -119,7 +143,9 @@ internal sealed class Circuit
         float flarePitch = pilot.Pitch;
         Guide("flare", () =>
         {
-            pilot.throttleTarget = arcade ? ArcadeFlareThrottle : 0f;
+            pilot.throttleTarget = arcade
+                ? Math.Clamp(ArcadeFlareThrottle - ArcadeThrottlePerKnot * (pilot.Knots - ArcadeFlareKnots * takeOff), 0f, ArcadeFlareThrottle)
+                : 0f;
             // The hold-off: the sink eased away towards just above the runway, the nose raised straight from the sink
             // that is left, so the speed bleeds away until the wing lets the wheels down.
             float climb = Math.Clamp(0.35f * (HoldOffHeight - Height), -1.5f, -0.2f);

@@ -27,11 +27,56 @@ public class FlightTestTests
         Assert.InRange(result.StallKnots!.Value, 44f, 56f);
     }
 
+    /// <summary>The real types' published figures: lift-off, stall flaps up (kt), climb at sea level (ft/min) and level
+    /// speed low down (kt).</summary>
+    private static readonly Dictionary<string, (float LiftOff, float Climb, float Level, float Stall)> RealFigures = new()
+    {
+        ["Cesna 182"] = (50f, 920f, 145f, 54f),
+        ["Beechcraft King Air"] = (100f, 2700f, 300f, 85f),
+    };
+
+    public static TheoryData<string, DifficultyMode> AircraftAndModes()
+    {
+        var data = new TheoryData<string, DifficultyMode>();
+        foreach (string name in RealFigures.Keys)
+            foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
+                data.Add(name, mode);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Cesna 172", "Arcade", "there is no aircraft named 'Cesna 172'; the aircraft are: \"Cesna 182\"")]
+    [MemberData(nameof(AircraftAndModes))]
+    public void Each_aircraft_flies_within_15_percent_of_its_real_type_s_figures(string name, DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode);
+        (float liftOff, float climb, float level, float stall) = RealFigures[name];
+        string line = result.ToJson(0);
+        Assert.True(result.Complete, line);
+        Within("lift-off", result.LiftOffKnots!.Value, liftOff);
+        Within("climb", result.ClimbFpm!.Value, climb);
+        Within("level speed", result.LevelSpeedKnots!.Value, level);
+        Within("stall", result.StallKnots!.Value, stall);
+
+        void Within(string figure, float flown, float real)
+            => Assert.True(MathF.Abs(flown - real) <= 0.15f * real, $"{figure} {flown:F1} against the real {real}: {line}");
+    }
+
+    [Fact]
+    public void An_unknown_aircraft_exits_2_naming_every_aircraft_of_the_catalogue()
+    {
+        var loader = GameContent.CreateLoader();
+        string names = string.Join(", ", AircraftCatalog.List(loader).Select(a => $"\"{a.Name}\""));
+        var error = new StringWriter();
+        Assert.Equal(2, FlightTestCommand.Run(loader, "Cesna 172", "Arcade", new StringWriter(), error));
+        Assert.Contains($"there is no aircraft named 'Cesna 172'; the aircraft are: {names}, or \"all\"", error.ToString());
+        Assert.Contains("\"Cesna 182\"", names);
+    }
+
+    [Theory]
     [InlineData("Cesna 182", "Expert", "there is no mode 'Expert'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\"")]
     [InlineData("Cesna 182", "1", "there is no mode '1'")]
-    public void An_unknown_aircraft_or_mode_exits_2_naming_the_choices(string aircraft, string mode, string message)
+    public void An_unknown_mode_exits_2_naming_the_modes(string aircraft, string mode, string message)
     {
         var output = new StringWriter();
         var error = new StringWriter();
