@@ -34,8 +34,8 @@ internal sealed class Circuit
     private const float GlideSlope = 0.0524f;
     private const float Dt = FlightTestRun.FrameTime;
     private const int TerrainLayer = 8;
-    private const float FlareHeight = 10f;
-    private const float HoldOffHeight = 2f;
+    /// <summary>Metres of the wheels above the runway where the flare begins and where it holds the aircraft off.</summary>
+    private const float FlareWheelHeight = 8.8f, HoldOffWheelHeight = 0.8f;
     private const float MaxFlarePitch = 9f;
 
     /// <summary>Metres above the runway at which a retractable gear comes up after take-off.</summary>
@@ -53,7 +53,7 @@ internal sealed class Circuit
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
     private readonly Vector3 threshold, along, right;
-    private readonly float side, takeOff, length, downwindKnots, offset, finalLength;
+    private readonly float side, takeOff, length, downwindKnots, offset, finalLength, flareHeight, holdOffHeight;
     private readonly bool retractable;
 
     public Circuit(HeadlessHost host, Runway runway, AircraftController controller)
@@ -72,6 +72,10 @@ internal sealed class Circuit
         offset = MathF.Max(Offset, OffsetRadii * radius);
         finalLength = MathF.Max(FinalLength, FinalRadii * radius);
         retractable = controller.GetComponent<LandingGear>() is not null;
+        // Heights of the aircraft's origin, whose wheels reach the ground at its rest height.
+        float restHeight = FlightTestRun.RestHeight(controller);
+        flareHeight = restHeight + FlareWheelHeight;
+        holdOffHeight = restHeight + HoldOffWheelHeight;
         Vector3 abeam = threshold - along * (finalLength / 2f);
         side = GroundHeight(abeam + right * offset) <= GroundHeight(abeam - right * offset) ? 1f : -1f;
         pilot = new AutoPilot(controller);
@@ -138,7 +142,7 @@ internal sealed class Circuit
             if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 20f);
             else pilot.FollowLine(threshold, along);
         });
-        if (!Run(() => Height < FlareHeight && Along > -300f, 300f)) return false;
+        if (!Run(() => Height < flareHeight && Along > -300f, 300f)) return false;
 
         float flarePitch = pilot.Pitch;
         Guide("flare", () =>
@@ -148,7 +152,7 @@ internal sealed class Circuit
                 : 0f;
             // The hold-off: the sink eased away towards just above the runway, the nose raised straight from the sink
             // that is left, so the speed bleeds away until the wing lets the wheels down.
-            float climb = Math.Clamp(0.35f * (HoldOffHeight - Height), -1.5f, -0.2f);
+            float climb = Math.Clamp(0.35f * (holdOffHeight - Height), -1.5f, -0.2f);
             pilot.pitchTarget = Math.Clamp(flarePitch + 8f * (climb - pilot.VerticalSpeed), flarePitch, MaxFlarePitch);
             pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 10f);
         });

@@ -22,6 +22,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
         ("Cesna 182", [.. WorldTests.RunwayTable().Select(row => (string)row[0])]),
         ("Beechcraft King Air", ["Runway 18-36", "Runway 08-26"]),
         ("Piper PA46 Malibu Meridian", ["Runway 18-36", "Runway 03-21"]),
+        ("ATR 42", ["Runway 18-36", "Runway 08-26"]),
     ];
 
     public static TheoryData<string, string, DifficultyMode> AircraftRunwaysAndModes()

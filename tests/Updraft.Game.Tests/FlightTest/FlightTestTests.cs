@@ -34,6 +34,7 @@ public class FlightTestTests
         ["Cesna 182"] = (50f, 920f, 145f, 54f),
         ["Beechcraft King Air"] = (100f, 2700f, 300f, 85f),
         ["Piper PA46 Malibu Meridian"] = (80f, 2000f, 240f, 69f),
+        ["ATR 42"] = (110f, 1800f, 280f, 95f),
     };
 
     public static TheoryData<string, DifficultyMode> AircraftAndModes()
