@@ -13,7 +13,8 @@ namespace Updraft.Game.FlightTest;
 /// <summary>
 /// A scripted test flight of one aircraft in one mode, headless and as fast as the CPU allows, from a level
 /// runway 4 km long with nothing around it: the take-off run at full throttle, rotating at nine tenths of the
-/// aircraft's take-off speed; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable
+/// aircraft's take-off speed, which ends with no lift-off (and no other figure) when the aircraft is not off the ground
+/// before the runway's end or within two minutes; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable
 /// gear raised once clear of the ground; a level run at full throttle until the speed settles; then idle power with the
 /// height held until the wing lets go.
 /// </summary>
@@ -77,7 +78,11 @@ public static class FlightTestRun
             pilot.pitchTarget = RotationPitch;
             pilot.FollowLine(start, along, controller.isGrounded);
         });
+        // A lift-off counts only over the runway: an aircraft still on its wheels at the far end runs off it and falls
+        // off the edge, which is no take-off.
+        float runwayEnd = RunwayLength / 2f;
         int airborneFrames = 0;
+        bool ranOff = false;
         Vector3 leftGround = default;
         float leftAt = 0f;
         bool flying = host.RunUntil(() =>
@@ -92,10 +97,11 @@ public static class FlightTestRun
             {
                 leftGround = plane.transform.position;
                 leftAt = pilot.Knots;
+                ranOff = leftGround.Z > runwayEnd;
             }
 
-            return airborneFrames * FrameTime >= 2f;
-        }, Frames(120f));
+            return ranOff || airborneFrames * FrameTime >= 2f;
+        }, Frames(120f)) && !ranOff;
         if (flying && !controller.crashed)
         {
             groundRoll = Level(leftGround - rollStart).Length();

@@ -23,6 +23,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
         ("Beechcraft King Air", ["Runway 18-36", "Runway 08-26"]),
         ("Piper PA46 Malibu Meridian", ["Runway 18-36", "Runway 03-21"]),
         ("ATR 42", ["Runway 18-36", "Runway 08-26"]),
+        ("DeHavilland DHC6 Twin Otter", ["Strip 02-20", "Runway 17-35"]),
     ];
 
     public static TheoryData<string, string, DifficultyMode> AircraftRunwaysAndModes()

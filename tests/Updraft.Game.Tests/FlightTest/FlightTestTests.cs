@@ -35,6 +35,7 @@ public class FlightTestTests
         ["Beechcraft King Air"] = (100f, 2700f, 300f, 85f),
         ["Piper PA46 Malibu Meridian"] = (80f, 2000f, 240f, 69f),
         ["ATR 42"] = (110f, 1800f, 280f, 95f),
+        ["DeHavilland DHC6 Twin Otter"] = (65f, 1600f, 180f, 58f),
     };
 
     public static TheoryData<string, DifficultyMode> AircraftAndModes()
