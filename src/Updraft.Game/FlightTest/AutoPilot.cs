@@ -19,6 +19,9 @@ public sealed class AutoPilot
     public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
+    private static readonly KeyCode[] PilotKeys = [KeyCode.Space, KeyCode.LeftControl, KeyCode.B, KeyCode.G];
+    private static readonly string[] PilotAxes = [InputBindings.Pitch, InputBindings.Roll, InputBindings.Yaw, InputBindings.Flaps];
+
     private readonly AircraftController controller;
     private readonly bool attitudeCommand;
 
@@ -128,11 +131,13 @@ public sealed class AutoPilot
 
     /// <summary>Banks (or steers, on the ground) onto the line through <paramref name="origin"/> along
     /// <paramref name="direction"/>, meeting it at up to <paramref name="maxIntercept"/> degrees, turned towards
-    /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it.</summary>
-    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f)
+    /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it, or on the ground by
+    /// <paramref name="groundInterceptPerMeter"/>.</summary>
+    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f,
+        float groundInterceptPerMeter = 2f)
     {
         float cross = CrossTrack(Position, origin, direction);
-        float intercept = Math.Clamp(-cross * (onGround ? 2f : interceptPerMeter), -maxIntercept, maxIntercept);
+        float intercept = Math.Clamp(-cross * (onGround ? groundInterceptPerMeter : interceptPerMeter), -maxIntercept, maxIntercept);
         float error = Scalars.DeltaAngle(Course, HeadingOf(direction) + intercept);
         if (onGround)
         {
@@ -144,6 +149,13 @@ public sealed class AutoPilot
             steer = 0f;
             bankTarget = Math.Clamp(error * courseGain, -MaxBank, MaxBank);
         }
+    }
+
+    /// <summary>Lets go of every key and centres every axis the pilot works.</summary>
+    public static void LetGo(InputState input)
+    {
+        foreach (KeyCode key in PilotKeys) input.SetKey(key, false);
+        foreach (string axis in PilotAxes) input.SetAxis(axis, 0f);
     }
 
     /// <summary>This frame's keys and axes from the targets; <paramref name="dt"/> is the frame's length.</summary>

@@ -107,6 +107,67 @@ public class RetractableGearTests
         Assert.All(controller.airplaneWheels, w => Assert.True(w.enabled));
     }
 
+    /// <summary>How far up the gear is (0 all down, 1 all up), how far open its doors are and its strut doors, at each
+    /// stage of the 777's gear as it goes up and then down again.</summary>
+    [Theory]
+    [InlineData(true, 5f / 6f, 0f, 0.5f, 1f)]
+    [InlineData(true, 0.5f, 0.5f, 1f, 1f)]
+    [InlineData(true, 1f / 6f, 1f, 0.5f, 0.5f)]
+    [InlineData(true, 0f, 1f, 0f, 0f)]
+    [InlineData(false, 1f / 6f, 1f, 0.5f, 0.5f)]
+    [InlineData(false, 0.5f, 0.5f, 1f, 1f)]
+    [InlineData(false, 5f / 6f, 0f, 0.5f, 1f)]
+    [InlineData(false, 1f, 0f, 0f, 1f)]
+    public void The_777_s_gear_goes_up_and_down_in_three_stages_with_its_doors(bool goingUp, float travel, float legsUp, float doorsOpen, float strutDoorsOpen)
+    {
+        using var host = new HeadlessHost(FlightTestRun.FrameTime);
+        Rig.MiddleSensitivities(host);
+        (AircraftController controller, AutoPilot pilot) = Flying(host, "Boeing 777");
+        Assert.Equal(LandingGearType.ThreeStage, controller.landingGearType);
+        Assert.Equal(3, controller.landingGearTransforms.Length);
+        Assert.Equal(4, controller.landingGearDoorTransforms.Length);
+        Assert.Equal(2, controller.exceptionLandingGearDoorTransforms.Length);
+        // Down and locked, the well doors are shut again and the strut doors stand open.
+        AssertStage(controller, 0f, 0f, 1f, "down");
+
+        pilot.gearDown = false;
+        if (!goingUp)
+        {
+            Assert.True(host.RunUntil(() => controller.landingGearFactor == 0f, (int)(20f / host.FrameTime)), "the gear did not come up");
+            pilot.gearDown = true;
+        }
+
+        // The travel is reached between two frames; each stage moves three times as fast as the travel.
+        Assert.True(host.RunUntil(() => goingUp ? controller.landingGearFactor <= travel : controller.landingGearFactor >= travel,
+            (int)(20f / host.FrameTime)), "the gear did not travel");
+        float reached = controller.landingGearFactor;
+        float slack = 3f * MathF.Abs(reached - travel) + 0.01f;
+        AssertStage(controller, legsUp, doorsOpen, strutDoorsOpen, $"{(goingUp ? "going up" : "coming down")} at {reached:F3}", slack);
+        Assert.False(controller.crashed);
+    }
+
+    /// <summary>Every leg, door and strut door of the gear where a stage puts it: a share of the way from its down-and-open
+    /// pose to its up-and-shut one.</summary>
+    private static void AssertStage(AircraftController c, float legsUp, float doorsOpen, float strutDoorsOpen, string stage, float slack = 0.01f)
+    {
+        AssertShare(c.landingGearTransforms, c.targetLandingGearTransforms, c.landingGearStartRot, 1f - legsUp, "leg", stage, slack);
+        AssertShare(c.landingGearDoorTransforms, c.targetLandingGearDoorTransforms, c.landingDoorStartRot, doorsOpen, "door", stage, slack);
+        AssertShare(c.exceptionLandingGearDoorTransforms, c.targetExceptionLandingGearDoorTransforms, c.exceptionLandingDoorStartRot, strutDoorsOpen,
+            "strut door", stage, slack);
+    }
+
+    /// <summary>Each part turned <paramref name="share"/> of the way from its target's pose back to its authored one.</summary>
+    private static void AssertShare(Transform?[] parts, Transform?[] targets, Quaternion[] authored, float share, string kind, string stage, float slack)
+    {
+        for (int k = 0; k < parts.Length; k++)
+        {
+            Transform part = parts[k]!;
+            float whole = Rotations.Angle(targets[k]!.localRotation, authored[k]);
+            float done = Rotations.Angle(targets[k]!.localRotation, part.localRotation) / whole;
+            Assert.True(MathF.Abs(done - share) <= slack, $"{stage}: the {kind} '{part.name}' is {done:F2} of the way out, not {share:F2}");
+        }
+    }
+
     /// <summary>The aircraft 500 m up at one and a half times its take-off speed, held level by a test pilot.</summary>
     private static (AircraftController, AutoPilot) Flying(HeadlessHost host, string name, bool gearUp = false)
     {

@@ -16,11 +16,16 @@ namespace Updraft.Game.Tests.FlightTest;
 /// least <see cref="FinalLength"/> metres out, a 3-degree approach, a flare that holds the aircraft off until it settles,
 /// touchdown and braking to a stop. The downwind side is the one whose ground lies lower. A faster aircraft flies the
 /// downwind leg no more than <see cref="DownwindMargin"/> knots above its take-off speed, and its pattern grows with the
-/// radius of its turns there, so that each turn ends on the line it was turning onto.
+/// radius of its turns there, so that each turn ends on the line it was turning onto; an airliner may fly a pattern of
+/// its own (<see cref="CircuitPattern"/>).
 /// </summary>
 internal sealed class Circuit
 {
     public const float PatternHeight = 250f;
+
+    /// <summary>The share of the pattern's height the climb-out reaches before it turns.</summary>
+    private const float ClimbOutShare = 0.6f;
+
     public const float Offset = 1500f;
     public const float FinalLength = 3500f;
 
@@ -53,20 +58,25 @@ internal sealed class Circuit
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
     private readonly Vector3 threshold, along, right;
-    private readonly float side, takeOff, length, downwindKnots, offset, finalLength, flareHeight, holdOffHeight;
+    private readonly float side, takeOff, length, downwindKnots, offset, finalLength, flareHeight, holdOffHeight, patternHeight, lineGain;
+    private readonly float? approachSpeed;
     private readonly bool retractable;
 
-    public Circuit(HeadlessHost host, Runway runway, AircraftController controller)
+    /// <summary>The circuit of <paramref name="runway"/> along its forward axis, or the other way when
+    /// <paramref name="reversed"/>, as an airliner's <paramref name="pattern"/> when one is given.</summary>
+    public Circuit(HeadlessHost host, Runway runway, AircraftController controller, bool reversed = false, CircuitPattern? pattern = null)
     {
         this.host = host;
         this.controller = controller;
         length = runway.length;
-        Vector3 f = runway.transform.forward;
+        Vector3 f = runway.transform.forward * (reversed ? -1f : 1f);
         along = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
         right = new Vector3(along.Z, 0f, -along.X);
         threshold = runway.transform.position - along * (runway.length / 2f);
         takeOff = controller.takingOffSpeedInKnts;
-        downwindKnots = MathF.Min(1.7f * takeOff, takeOff + DownwindMargin);
+        downwindKnots = pattern?.DownwindKnots ?? MathF.Min(1.7f * takeOff, takeOff + DownwindMargin);
+        approachSpeed = pattern?.ApproachKnots;
+        lineGain = pattern?.LineGain ?? 1f;
         float speed = downwindKnots / Rig.KnotsPerMeterPerSecond;
         float radius = speed * speed / (9.81f * MathF.Tan(AutoPilot.MaxBank * MathF.PI / 180f));
         offset = MathF.Max(Offset, OffsetRadii * radius);
@@ -76,6 +86,7 @@ internal sealed class Circuit
         float restHeight = FlightTestRun.RestHeight(controller);
         flareHeight = restHeight + FlareWheelHeight;
         holdOffHeight = restHeight + HoldOffWheelHeight;
+        patternHeight = pattern?.Height ?? PatternHeight;
         Vector3 abeam = threshold - along * (finalLength / 2f);
         side = GroundHeight(abeam + right * offset) <= GroundHeight(abeam - right * offset) ? 1f : -1f;
         pilot = new AutoPilot(controller);
@@ -90,6 +101,12 @@ internal sealed class Circuit
     /// <summary>The phase flown last.</summary>
     public string Phase { get; private set; } = "";
 
+    /// <summary>Where the take-off starts: on the centre line 30 m past the threshold.</summary>
+    public Vector3 Start => threshold + along * 30f;
+
+    /// <summary>The heading of the take-off and the landing, degrees clockwise from +z.</summary>
+    public float Heading => AutoPilot.HeadingOf(along);
+
     /// <summary>Metres from the threshold along the runway.</summary>
     public float Along => AutoPilot.AlongTrack(pilot.Position, threshold, along);
 
@@ -99,8 +116,24 @@ internal sealed class Circuit
     /// <summary>Metres above the runway.</summary>
     public float Height => pilot.Position.Y - threshold.Y;
 
-    /// <summary>Flies the circuit until the aircraft stops, crashes or a phase runs out of time; true when it stopped.</summary>
+    /// <summary>Flies the circuit until the aircraft stops, crashes or a phase runs out of time; true when it stopped. A frame
+    /// more lets go of every key, so nothing held carries over into what the host runs next (a key let go then would act
+    /// on the next aircraft).</summary>
     public bool Fly()
+    {
+        try
+        {
+            return FlyPhases();
+        }
+        finally
+        {
+            host.ScriptedInput = (input, _) => AutoPilot.LetGo(input);
+            host.Step();
+            host.ScriptedInput = null;
+        }
+    }
+
+    private bool FlyPhases()
     {
         Vector3 downwind = threshold + right * (side * offset);
 
@@ -115,32 +148,35 @@ internal sealed class Circuit
             else pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f);
             pilot.FollowLine(threshold, along, grounded);
         });
-        if (!Run(() => Height > 150f && Along > length + 300f, 120f)) return false;
+        if (!Run(() => Height > ClimbOutShare * patternHeight && Along > length + 300f, 180f)) return false;
 
         Guide("downwind", () =>
         {
             pilot.gearDown = true;
             pilot.HoldSpeedOnThrottle(downwindKnots, 0.75f);
-            pilot.HoldHeight(threshold.Y + PatternHeight, Dt, minKnots: 1.3f * takeOff);
-            pilot.FollowLine(downwind, -along);
+            pilot.HoldHeight(threshold.Y + patternHeight, Dt, minKnots: MathF.Min(1.3f * takeOff, downwindKnots - 10f));
+            pilot.FollowLine(downwind, -along, interceptPerMeter: lineGain * 0.08f);
         });
         if (!Run(() => Along < -finalLength && MathF.Abs(AutoPilot.CrossTrack(pilot.Position, downwind, -along)) < 100f, 400f)) return false;
 
-        // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed.
+        // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed, or at an
+        // airliner's own approach speed.
         bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
-        float approachKnots = (arcade ? 1.3f : 1.2f) * takeOff;
+        float simulatedApproach = approachSpeed ?? 1.2f * takeOff;
+        float approachKnots = arcade ? simulatedApproach * (1.3f / 1.2f) : simulatedApproach;
+        float slowest = MathF.Min(1.1f * takeOff, approachKnots - 5f);
         float aimPoint = Math.Min(150f, 0.1f * length) + (arcade ? ArcadeAimFurther : 0f);
         Guide("final", () =>
         {
             pilot.flaps = 1f; // full flaps where the mode leaves them to the pilot
             float cross = Across;
             bool aligned = MathF.Abs(cross) < 150f;
-            float glide = aligned ? Math.Min(PatternHeight, (aimPoint - Along) * GlideSlope) : PatternHeight;
+            float glide = aligned ? Math.Min(patternHeight, (aimPoint - Along) * GlideSlope) : patternHeight;
             float sink = aligned ? pilot.Knots / Rig.KnotsPerMeterPerSecond * GlideSlope : 0f;
-            pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), Dt, minKnots: 1.1f * takeOff);
+            pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), Dt, minKnots: slowest);
             pilot.HoldSpeedOnThrottle(approachKnots, 0.35f);
-            if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 20f);
-            else pilot.FollowLine(threshold, along);
+            if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.3f, maxIntercept: 20f);
+            else pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.08f);
         });
         if (!Run(() => Height < flareHeight && Along > -300f, 300f)) return false;
 
@@ -154,7 +190,7 @@ internal sealed class Circuit
             // that is left, so the speed bleeds away until the wing lets the wheels down.
             float climb = Math.Clamp(0.35f * (holdOffHeight - Height), -1.5f, -0.2f);
             pilot.pitchTarget = Math.Clamp(flarePitch + 8f * (climb - pilot.VerticalSpeed), flarePitch, MaxFlarePitch);
-            pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 10f);
+            pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.3f, maxIntercept: 10f);
         });
         if (!Run(() => controller.isGrounded, 30f)) return false;
         TouchdownKnots = pilot.Knots;
@@ -164,13 +200,9 @@ internal sealed class Circuit
             pilot.throttleTarget = 0f;
             pilot.pitchFree = true;
             pilot.brakes = true;
-            pilot.FollowLine(threshold, along, controller.isGrounded);
+            pilot.FollowLine(threshold, along, controller.isGrounded, groundInterceptPerMeter: lineGain * 2f);
         });
-        bool stopped = Run(() => pilot.Velocity.Length() < 0.5f, 90f);
-        // A frame more lets go of a key pressed in the last one, so nothing is left held.
-        host.Step();
-        host.ScriptedInput = null;
-        return stopped;
+        return Run(() => pilot.Velocity.Length() < 0.5f, 90f);
     }
 
     /// <summary>Runs frames until <paramref name="done"/> or a crash, at most <paramref name="seconds"/>; true when done.</summary>

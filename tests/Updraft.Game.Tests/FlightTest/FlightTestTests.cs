@@ -36,6 +36,7 @@ public class FlightTestTests
         ["Piper PA46 Malibu Meridian"] = (80f, 2000f, 240f, 69f),
         ["ATR 42"] = (110f, 1800f, 280f, 95f),
         ["DeHavilland DHC6 Twin Otter"] = (65f, 1600f, 180f, 58f),
+        ["Boeing 777"] = (155f, 2500f, 330f, 125f),
     };
 
     public static TheoryData<string, DifficultyMode> AircraftAndModes()
