@@ -84,6 +84,7 @@ public sealed class CameraFrame : IMeasurement
         public InputSlider? flapsSlider => null;
         public InputSlider? yawSlider => null;
         public UIPanel? calibrateScreenPanel => null;
+        public UIPanel? gameHUDPanel => null;
         public AudioSource? crashSound => null;
         public Camera? uiCamera { get; } = uiCamera;
 

@@ -44,7 +44,7 @@ public class ContentCheckTests
 
         Assert.Equal(new[]
         {
-            "aircraft/cesna-182.json: $.children[7].children[4].components[1].Controller.ReflectedFieldName: AircraftController has no public field 'pitchlnput', so it reads 0 and false; did you mean pitchInput?",
+            "aircraft/cesna-182.json: $.children[8].children[4].components[1].Controller.ReflectedFieldName: AircraftController has no public field 'pitchlnput', so it reads 0 and false; did you mean pitchInput?",
             "world/airports/bayport.json: $.children[0].components[0].shoulder: 1E+09 is out of range (0..1000)",
             "cameras/rig.json: $.components[0].nearClipPlane: 0 is out of range (more than 0, up to 100000)",
             "ui/title.json: $.components[1].key: the key 'TITLE' has no text in French (localisation/French.json)",
