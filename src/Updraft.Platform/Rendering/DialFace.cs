@@ -85,8 +85,8 @@ public sealed class DialFace : IAuthored
     {
         if (labels.Length > majorTicks)
             check.Reject(nameof(labels), $"{labels.Length} labels for {majorTicks} long ticks: a label stands at every {major}. of the {ticks} ticks");
-        for (int i = 0; i < labels.Length; i++) CheckText(check, $"{nameof(labels)}[{i}]", labels[i]);
-        for (int i = 0; i < captions.Length; i++) CheckText(check, $"{nameof(captions)}[{i}].{nameof(DialCaption.text)}", captions[i].text);
+        for (int i = 0; i < labels.Length; i++)
+            if (!StrokeFont.CanDraw(labels[i], out char missing)) check.Reject(nameof(labels), $"label {i} ('{labels[i]}'): {StrokeFont.Refusal(missing)}");
         if (arcs.Length > 0 && min == max) check.Reject(nameof(max), $"the arcs are placed by the readings at the scale's ends, and both are {min}");
     }
 
@@ -130,11 +130,5 @@ public sealed class DialFace : IAuthored
             if (isMajor && label < labels.Length && labels[label].Length > 0)
                 paint.Text(labels[label], TexturePainter.Polar(centre, labelRadius * radius, angle), labelSize * radius, radialLabels ? angle : 0f, ink);
         }
-    }
-
-    private static void CheckText(AuthoringCheck check, string field, string text)
-    {
-        if (!StrokeFont.CanDraw(text, out char missing))
-            check.Reject(field, $"'{missing}' cannot be drawn on a dial: write digits, capital letters, spaces and . - + /");
     }
 }

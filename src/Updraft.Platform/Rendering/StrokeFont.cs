@@ -78,6 +78,9 @@ internal static class StrokeFont
         return true;
     }
 
+    /// <summary>Why text with <paramref name="missing"/> in it cannot be drawn.</summary>
+    public static string Refusal(char missing) => $"'{missing}' cannot be drawn on a dial: write digits, capital letters, spaces and . - + /";
+
     /// <summary>The width of <paramref name="text"/>, units.</summary>
     public static float Width(string text)
     {

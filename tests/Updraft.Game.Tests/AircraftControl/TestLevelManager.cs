@@ -30,7 +30,7 @@ internal sealed class TestLevelManager : ILevelManager
     public InputSlider flapsSlider { get; }
     public InputSlider yawSlider { get; }
     public UIPanel calibrateScreenPanel { get; }
-    public UIPanel gameHUDPanel { get; }
+    public UIPanel? gameHUDPanel { get; set; }
     public AudioSource crashSound { get; }
     public int brakeRefreshes { get; private set; }
     public int gearRefreshes { get; private set; }
@@ -39,7 +39,6 @@ internal sealed class TestLevelManager : ILevelManager
     InputSlider? ILevelManager.flapsSlider => flapsSlider;
     InputSlider? ILevelManager.yawSlider => yawSlider;
     UIPanel? ILevelManager.calibrateScreenPanel => calibrateScreenPanel;
-    UIPanel? ILevelManager.gameHUDPanel => gameHUDPanel;
     AudioSource? ILevelManager.crashSound => crashSound;
     public Camera? uiCamera { get; set; }
 
