@@ -51,13 +51,15 @@ public class InstrumentDocumentTests
     }
 
     [Fact]
-    public void The_hands_over_dials_are_found_on_the_gauges_that_have_them()
+    public void The_hands_over_dials_are_found_on_the_gauges_that_have_them_so_the_check_above_is_not_empty()
     {
         using var host = new HeadlessHost();
         var loader = GameContent.CreateLoader();
         string[] found = InstrumentPaths()
             .SelectMany(d => HandsOverDials(loader.LoadObject(d)).Select(h => $"{Path.GetFileNameWithoutExtension(d)}/{h.Needle.name}")).ToArray();
-        Assert.Equal(["airspeed/Needle", "altimeter/Hundreds", "altimeter/Thousands", "tachometer/Needle", "vertical-speed/Needle"], found);
+        // Copies of these for other ranges are checked too.
+        Assert.All(new[] { "airspeed/Needle", "altimeter/Hundreds", "altimeter/Thousands", "tachometer/Needle", "vertical-speed/Needle" },
+            hand => Assert.Contains(hand, found));
     }
 
     [Theory]
