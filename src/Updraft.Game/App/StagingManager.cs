@@ -45,9 +45,11 @@ public sealed class StagingManager : Behaviour, IAuthored
     private static readonly Rect ModeButton = new(110f, 10f, 140f, 60f);
     private static readonly Rect AirplaneButton = new(260f, 10f, 220f, 50f);
     private static readonly Rect TuningButton = new(490f, 10f, 180f, 50f);
-    private static readonly Rect NoticeLine = new(690f, 25f, 580f, 24f);
-    private static readonly Rect CrashLine = new(565f, 310f, 400f, 24f);
-    private static readonly Rect CrashRestartButton = new(565f, 340f, 150f, 50f);
+    // The notice stands under the scene's panel at the top right; the crash line and its button above the middle of
+    // the screen, clear of a cockpit's instruments in the pilot's seat.
+    private static readonly Rect NoticeLine = new(690f, 62f, 580f, 24f);
+    private static readonly Rect CrashLine = new(565f, 270f, 400f, 24f);
+    private static readonly Rect CrashRestartButton = new(565f, 300f, 150f, 50f);
     private static readonly string[] AxisNames = ["X", "Y", "Z"];
 
     // What each tuning field takes: wide enough to feel out an aircraft, narrow enough that the assistance stays
