@@ -112,14 +112,12 @@ public class AssistanceTests
         Assert.Equal(port, controller.waterContactSurface?.name);
     }
 
-    private static BouyancyPoint Float(AircraftController aircraft, bool touchingWater, float waterYawMaxTorque = 0f)
+    /// <summary>A float 1 m under the aircraft; in the water, a sea whose surface lies 0.3 m above the float's probe and
+    /// under the aircraft's own box. The float pushes nothing, so the weightless aircraft stays where it is.</summary>
+    private static BouyancyPoint Float(AircraftController aircraft, bool inWater, float waterYawMaxTorque = 0f)
     {
-        var point = Rig.Part(aircraft, "float", new Vector3(0f, -1f, 0f)).AddComponent<BouyancyPoint>();
-        point.touchingWater = touchingWater;
-        point.waterYawMaxTorque = waterYawMaxTorque;
-        point.aircraftTransform = aircraft.transform;
-        point.aircraftRigidbody = aircraft.GetComponent<Rigidbody>();
-        return point;
+        if (inWater) Rig.Sea(top: aircraft.transform.position.Y - 0.7f);
+        return Rig.Float(aircraft, new Vector3(0f, -1f, 0f), configure: p => p.waterYawMaxTorque = waterYawMaxTorque);
     }
 
     [Theory]
