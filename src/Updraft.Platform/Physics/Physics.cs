@@ -25,8 +25,9 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
         => World.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers: triggers);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => Raycast(origin, direction, out _, maxDistance, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        => Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);
