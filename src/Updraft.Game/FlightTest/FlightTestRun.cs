@@ -61,6 +61,8 @@ public static class FlightTestRun
         else Runway(where == FlightTestStart.Runway);
         Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
         plane.transform.position = start + new Vector3(0f, onWater ? FloatHeight(controller) : RestHeight(controller), 0f);
+        // On the water an amphibian's wheels are up, as the staging scene puts them.
+        if (onWater) controller.UpdateLandingGear(true, 0f);
 
         var pilot = new AutoPilot(controller);
         Guide(host, pilot, () => pilot.pitchFree = true);

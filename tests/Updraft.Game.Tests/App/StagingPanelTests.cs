@@ -9,7 +9,7 @@ namespace Updraft.Game.Tests.App;
 public sealed class StagingPanelTests : StagingSceneTest
 {
     [Theory]
-    [InlineData(1, "Canadair CL215: not built yet", "Boeing 777")]
+    [InlineData(8, "A10 Thunderbolt II: not built yet", "Sukhoi SU 37")]
     [InlineData(11, "FA 18 Super Hornet: not built yet", "Cesna 182")]
     public void An_entry_with_no_aircraft_says_so_and_its_buttons_still_work(int entry, string line, string next)
     {

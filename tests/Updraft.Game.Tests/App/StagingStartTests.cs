@@ -114,6 +114,7 @@ public sealed class StagingStartTests : StagingSceneTest
 
     [Theory]
     [InlineData("Dehaviland Beaver")]
+    [InlineData("Canadair CL215")]
     public void Try_water_sets_a_seaplane_afloat_west_of_the_runway_with_its_gear_up(string name)
     {
         Open((K.TryAirplane, StagingManager.AirplaneNames.ToList().IndexOf(name)), (K.WaterLanding, 1));
@@ -163,8 +164,10 @@ public sealed class StagingStartTests : StagingSceneTest
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(name, aircraft.name);
         Assert.False(aircraft.crashed);
-        // On its wheels, or on the floats of a seaplane, whose origin lies near its float line.
-        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), 0.2f, 2.5f);
+        // At rest on its wheels, or on the floats of a seaplane (a seaplane's origin lies at its float line, an amphibian's
+        // under its keel).
+        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), -1f, 2.5f);
+        Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.2f);
         Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
     }
 

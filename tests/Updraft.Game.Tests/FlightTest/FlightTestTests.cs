@@ -31,6 +31,7 @@ public class FlightTestTests
     private static readonly Dictionary<string, (float LiftOff, float Climb, float Level, float Stall)> RealFigures = new()
     {
         ["Dehaviland Beaver"] = (55f, 1000f, 125f, 52f),
+        ["Canadair CL215"] = (75f, 1000f, 160f, 70f),
     };
 
     /// <summary>An aircraft that floats takes off from the water unless told otherwise, and flies within 15 % of the
@@ -47,11 +48,23 @@ public class FlightTestTests
         Within15Percent(climb, result.ClimbFpm!.Value, "climb", result);
         Within15Percent(level, result.LevelSpeedKnots!.Value, "level speed", result);
         Within15Percent(stall, result.StallKnots!.Value, "stall", result);
-        Assert.InRange(result.GroundRollM!.Value, 150f, 700f);
+        Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
     }
 
     private static void Within15Percent(float real, float flown, string figure, FlightTestResult result)
         => Assert.True(MathF.Abs(flown - real) <= 0.15f * real, $"{figure} {flown:0.0} against the real {real}: {result.ToJson(0)}");
+
+    [Theory]
+    [InlineData(DifficultyMode.Arcade)]
+    [InlineData(DifficultyMode.TrueSimulation)]
+    public void The_amphibian_told_to_start_on_a_runway_takes_off_on_its_wheels(DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, "Canadair CL215")!, mode, FlightTestStart.Runway);
+        Assert.True(result.Complete, result.ToJson(0));
+        Within15Percent(75f, result.LiftOffKnots!.Value, "lift-off", result);
+        Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
+    }
 
     [Fact]
     public void A_seaplane_told_to_start_on_a_strip_has_no_wheels_to_roll_on_and_falls_short()

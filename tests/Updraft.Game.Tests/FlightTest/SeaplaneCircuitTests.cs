@@ -32,6 +32,7 @@ public sealed class SeaplaneCircuitTests(WorldFixture fixture) : IClassFixture<W
             Transform probe = controller.bouyancyPoint!.bouyancyPointTransform!;
             // Through the body: a teleport onto the water with the float's main probe at the surface.
             controller.thisRigidbody!.position = Threshold + new Vector3(0f, -plane.transform.InverseTransformPoint(probe.position).Y, 0f);
+            controller.UpdateLandingGear(true, 0f);
             world.Host.RunFor(5f);
 
             var pilot = new AutoPilot(controller);
