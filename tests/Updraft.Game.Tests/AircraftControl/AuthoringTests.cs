@@ -103,6 +103,28 @@ public sealed class AuthoringTests : IDisposable
         Assert.Equal($"seaplane.json: $.children[2].components[0].{reason}", error.Message);
     }
 
+    [Theory]
+    [InlineData("'isKinematic': true", "'isTrigger': true", null)]
+    [InlineData("'isKinematic': true", "'isTrigger': false", "thisCollider: the missile's collider must be a trigger: a solid one would push what it meets")]
+    [InlineData("'isKinematic': false", "'isTrigger': true", "thisRigidbody: the missile is moved by code: it needs a kinematic Rigidbody")]
+    public void A_missile_meets_things_through_a_trigger_on_a_kinematic_body(string body, string collider, string? reason)
+    {
+        using var host = new HeadlessHost();
+        content.Write("missile.json", $$"""
+            { 'name': 'Missile', 'components': [ { 'type': 'Rigidbody', {{body}} }, { 'type': 'SphereCollider', {{collider}} },
+                                                 { 'type': 'MissileControl' } ] }
+            """);
+        var load = () => GameContent.CreateLoader(content.Root).LoadObject("missile.json");
+        if (reason is null)
+        {
+            Assert.NotNull(load().GetComponent<MissileControl>());
+            return;
+        }
+
+        var error = Assert.Throws<DocumentException>(load);
+        Assert.Equal($"missile.json: $.components[2].{reason}", error.Message);
+    }
+
     [Fact]
     public void A_slider_without_travel_does_not_load()
     {
