@@ -23,6 +23,7 @@ public abstract class StagingSceneTest : IDisposable
     protected static readonly Vector2 SemiSimMultiplierField = new(40f, 210f);
 
     // The panel's buttons at the bottom right.
+    protected static readonly Vector2 MissileButton = new(639f, 720f - 38f);
     protected static readonly Vector2 CameraButton = new(779f, 720f - 38f);
     protected static readonly Vector2 BrakesButton = new(919f, 720f - 38f);
     protected static readonly Vector2 GearButton = new(1059f, 720f - 38f);
