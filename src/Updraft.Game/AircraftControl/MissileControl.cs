@@ -11,7 +11,8 @@ namespace Updraft.Game.AircraftControl;
 
 /// <summary>
 /// A homing missile. Once launched at a target it flies along its nose, moved by code (its body is kinematic and its
-/// collider a trigger, which the physics carries through whatever it meets on the way), turns towards the target at
+/// collider a trigger, which the physics carries through whatever it meets on the way), turns towards the target (the
+/// centre of mass of a target with a body: a seaplane's origin, at its float line, lies between its floats) at
 /// no more than <see cref="rotSpeed"/> degrees a second, and flies three times <see cref="movSpeed"/> while farther than
 /// a kilometre, slowing to it within 500 m. It explodes on the first thing it meets that is not part of itself (the
 /// ground, the water, an aircraft, which it wrecks), or ten seconds after its launch, target or none. An exploded
@@ -76,6 +77,9 @@ public sealed class MissileControl : Behaviour, IAuthored
     /// <summary>Speed this frame, m/s (run time).</summary>
     public float currentMovSpeed;
 
+    /// <summary>The target's body, whose centre of mass the missile homes on.</summary>
+    private Rigidbody? targetBody;
+
     public override void Awake()
     {
         thisTransform ??= transform;
@@ -102,13 +106,14 @@ public sealed class MissileControl : Behaviour, IAuthored
     public void ConfigureMissileParams(Transform? targetTransform)
     {
         Transform self = thisTransform!;
+        this.targetTransform = targetTransform;
+        targetBody = targetTransform?.GetComponent<Rigidbody>();
         if (targetTransform is not null)
         {
-            Vector3 towards = targetTransform.position - self.position;
+            Vector3 towards = Aim(targetTransform) - self.position;
             if (towards.LengthSquared() > Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon) self.rotation = Rotations.LookRotation(towards);
         }
 
-        this.targetTransform = targetTransform;
         missileLaunched = true;
         launchTime = Time.time;
         motorSound?.Play();
@@ -120,12 +125,12 @@ public sealed class MissileControl : Behaviour, IAuthored
         Transform self = thisTransform!;
         float dt = Time.deltaTime;
         Transform? target = targetTransform is { isDestroyed: false } t ? t : null;
-        float distance = target is null ? 0f : Vector3.Distance(self.position, target.position);
+        float distance = target is null ? 0f : Vector3.Distance(self.position, Aim(target));
         currentMovSpeed = SpeedAt(distance);
         self.position += self.forward * (currentMovSpeed * dt);
         if (target is not null)
         {
-            Vector3 towards = target.position - self.position;
+            Vector3 towards = Aim(target) - self.position;
             if (towards.LengthSquared() > Vectors.NormalizeEpsilon * Vectors.NormalizeEpsilon)
                 self.rotation = Rotations.RotateTowards(self.rotation, Rotations.LookRotation(towards), rotSpeed * dt);
         }
@@ -133,6 +138,9 @@ public sealed class MissileControl : Behaviour, IAuthored
         if (motorSound is not null) motorSound.volume = Math.Clamp(1f - distance / HeardFrom, QuietestMotor, 1f);
         if (Time.time > launchTime + FlightTime) ExplodeMissile();
     }
+
+    /// <summary>Where the missile heads for on <paramref name="target"/>: its body's centre of mass, or itself without one.</summary>
+    private Vector3 Aim(Transform target) => targetBody is { isDestroyed: false } body ? body.worldCenterOfMass : target.position;
 
     /// <summary>The speed at <paramref name="distance"/> metres from the target: <see cref="movSpeed"/> within
     /// <see cref="NearDistance"/>, three times that from <see cref="FarDistance"/> on, straight between.</summary>

@@ -166,6 +166,34 @@ public class MissileTests
         AssertBurst(missile);
     }
 
+    [Theory]
+    [InlineData("Dehaviland Beaver")]
+    [InlineData("Canadair CL215")]
+    public void It_homes_on_a_seaplanes_centre_of_mass_not_on_its_origin_between_the_floats(string name)
+    {
+        using var host = new HeadlessHost(Step);
+        Rig.MiddleSensitivities(host);
+        var loader = GameContent.CreateLoader();
+        GameObject plane = loader.LoadObject(AircraftCatalog.Find(loader, name)!.DocumentPath);
+        var aircraft = plane.GetComponent<AircraftController>()!;
+        // Held level and flown straight along +z by code, so only where the missile heads for decides the hit.
+        Rigidbody body = aircraft.thisRigidbody!;
+        body.isKinematic = true;
+        body.position = new Vector3(0f, 300f, 0f);
+        host.Step(2);
+        MissileControl missile = MissileControl.LaunchAhead(Template(), plane.transform);
+
+        bool burst = host.RunUntil(() =>
+        {
+            body.position += new Vector3(0f, 0f, 40f * Step);
+            return missile.missileCrashed;
+        }, 500);
+
+        Assert.True(burst);
+        Assert.True(aircraft.crashed, $"the missile burst {Vector3.Distance(missile.transform.position, body.worldCenterOfMass):F1} m from the centre of mass without striking");
+        Assert.True(Updraft.Platform.Timing.Time.time - missile.launchTime < 9f, "it struck on its first pass");
+    }
+
     [Fact]
     public void A_hit_wrecks_an_aircraft_that_has_already_touched_down_safely()
     {
