@@ -5,6 +5,7 @@ using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
 using Updraft.Game.Tests.AircraftControl;
 using Updraft.Game.Tests.World;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.Tests.FlightTest;
@@ -17,6 +18,56 @@ public sealed class SeaplaneCircuitTests(WorldFixture fixture) : IClassFixture<W
     private static readonly Vector3 Threshold = new(-700f, 0f, -1500f);
 
     private const float LaneLength = 3000f;
+
+    public static TheoryData<string> Names() => new(Seaplanes.Names);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void It_taxis_and_turns_on_the_water_with_the_rudder(string name)
+    {
+        LoadedWorld world = fixture.Enter();
+        Rig.MiddleSensitivities(world.Host);
+        world.Host.Engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)DifficultyMode.TrueSimulation);
+        GameObject plane = world.Loader.LoadObject(AircraftCatalog.Find(world.Loader, name)!.DocumentPath);
+        try
+        {
+            var controller = plane.GetComponent<AircraftController>()!;
+            Transform probe = controller.bouyancyPoint!.bouyancyPointTransform!;
+            controller.thisRigidbody!.position = Threshold + new Vector3(0f, -plane.transform.InverseTransformPoint(probe.position).Y, 0f);
+            controller.UpdateLandingGear(true, 0f);
+            world.Host.RunFor(3f);
+
+            // A little throttle and full right rudder, on the keys and axes.
+            var pilot = new AutoPilot(controller);
+            FlightTestRun.Guide(world.Host, pilot, () =>
+            {
+                pilot.throttleTarget = 0.35f;
+                pilot.pitchFree = true;
+                pilot.steer = 1f;
+            });
+            float turned = 0f, heading = AutoPilot.HeadingOf(plane.transform.forward);
+            float fastest = 0f;
+            world.Host.RunUntil(() =>
+            {
+                float now = AutoPilot.HeadingOf(plane.transform.forward);
+                turned += Scalars.DeltaAngle(heading, now);
+                heading = now;
+                fastest = MathF.Max(fastest, pilot.Knots);
+                return controller.crashed || turned > 90f;
+            }, (int)(60f / FlightTestRun.FrameTime));
+
+            Assert.False(controller.crashed);
+            Assert.True(controller.isFloating, "it left the water");
+            Assert.True(turned > 90f, $"it turned {turned:F0} degrees right in a minute, at up to {fastest:F0} kn");
+            Assert.True(fastest < controller.takingOffSpeedInKnts, "it taxied, not ran for a take-off");
+        }
+        finally
+        {
+            world.Host.ScriptedInput = null;
+            EngineObject.Destroy(plane);
+            world.Host.Step();
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Seaplanes.InEveryMode), MemberType = typeof(Seaplanes))]
