@@ -75,16 +75,8 @@ public sealed class FloatStep : IMeasurement
             pilot.Write(input, FlightTestRun.FrameTime);
         };
 
-        void Step()
-        {
-            if (body.position.Z > Start.Z + Stretch) body.position -= Vector3.UnitZ * Stretch;
-            host.Step();
-        }
-
-        // Up to speed and steady on the water first.
-        for (int i = 0; i < 2000; i++) Step();
-        bytes = Measure.BytesPerCall(Step, calls: 5000);
-        double micros = Measure.MicrosecondsPerCall(Step, callsPerBatch: 1000, batches: 21);
+        // Up to speed and steady on the water first, then the timing.
+        double micros = StretchRun.MicrosecondsPerStep(host, body, Start.Z, Stretch, settleSteps: 2000, out bytes);
         if (controller.crashed || !controller.isFloating || MathF.Abs(pilot.Knots - knots) > 0.2f * knots)
             throw new InvalidOperationException($"The {seaplane} is not running on the water: {pilot.Knots:0} kt at {pilot.Position}, floating {controller.isFloating}, crashed {controller.crashed}.");
         state = $"{pilot.Knots:0} kt on the water, {controller.engineThrust:0.00} throttle, the camera rig {Vector3.Distance(rig.transform.position, pilot.Position):0} m from it";
