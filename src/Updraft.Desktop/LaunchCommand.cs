@@ -38,6 +38,8 @@ internal sealed class LaunchCommand
         + "prints one JSON line per flight, {\"aircraft\": …, \"mode\": …, \"groundRollM\": …, …}");
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
         "with --flight-test: Arcade, SemiSimulation or TrueSimulation, or all three in turn");
+    private readonly Option<string?> start = ValueOptions.Text("--start", "runway|water|strip",
+        "with --flight-test: take off from a paved runway, open water or a dirt strip (without it: the water for an aircraft that floats, else the runway)");
 
     private readonly Option<string?> checkContent = ValueOptions.OptionalText("--check-content", "DIR",
         "build every document of the content folder (or of DIR, laid out the same way) and look up every text it uses; "
@@ -66,10 +68,13 @@ internal sealed class LaunchCommand
         Needs(screenshot, frames);
 
         Headless(flightTest, (result, output, error, progress) =>
-            FlightTestCommand.Run(GameContent.CreateLoader(), result.GetValue(flightTest)!, result.GetValue(mode)!, output, error, progress));
+            FlightTestCommand.Run(GameContent.CreateLoader(), result.GetValue(flightTest)!, result.GetValue(mode)!,
+                result.GetValue(start), output, error, progress));
         root.Add(mode);
+        root.Add(start);
         Needs(flightTest, mode);
         Needs(mode, flightTest);
+        Needs(start, flightTest);
         Headless(checkContent, (result, output, error, progress) =>
             ContentCheckCommand.Run(result.GetValue(checkContent) ?? ContentPaths.FindRoot(), output, error, progress));
 

@@ -45,6 +45,7 @@ public class LaunchCommandTests
     [InlineData(new[] { "--msaa", "on", "--msaa", "off" }, "Option '--msaa' expects a single argument but 2 were provided.")]
     [InlineData(new[] { "--flight-test", "Cesna 182" }, "--flight-test needs --mode.")]
     [InlineData(new[] { "--mode", "Arcade" }, "--mode needs --flight-test.")]
+    [InlineData(new[] { "--start", "water" }, "--start needs --flight-test.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--frames", "3" },
         "--flight-test opens no window: it takes no --scene, --frames, --screenshot, --vsync or --msaa.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--vsync", "off" }, "--flight-test opens no window")]
@@ -84,7 +85,7 @@ public class LaunchCommandTests
         (int exitCode, string output, string error) = Run([option]);
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
-            "--flight-test <NAME|all>", "--mode <MODE|all>", "--check-content <DIR>", "-?, -h, --help"];
+            "--flight-test <NAME|all>", "--mode <MODE|all>", "--start <runway|water|strip>", "--check-content <DIR>", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -107,12 +108,14 @@ public class LaunchCommandTests
         => Assert.Equal("saves", WindowOptions(["--data-dir", "saves", "--frames", "2"]).DataDir);
 
     [Theory]
-    [InlineData("Cesna 999", "Arcade", "there is no aircraft named 'Cesna 999'; the aircraft are: \"Cesna 182\"")]
-    [InlineData("Cesna 182", "Hard", "there is no mode 'Hard'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\", or \"all\"")]
-    [InlineData("all", "Hard", "there is no mode 'Hard'")]
-    public void An_unknown_flight_test_aircraft_or_mode_exits_2_naming_the_choices(string aircraft, string mode, string message)
+    [InlineData("Cesna 999", "Arcade", "runway", "there is no aircraft named 'Cesna 999'; the aircraft are: ")]
+    [InlineData("Cesna 999", "Arcade", "runway", "\"Cesna 182\"")]
+    [InlineData("Cesna 182", "Hard", "runway", "there is no mode 'Hard'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\", or \"all\"")]
+    [InlineData("all", "Hard", "water", "there is no mode 'Hard'")]
+    [InlineData("Cesna 182", "Arcade", "moon", "there is no start 'moon'; the starts are: \"runway\", \"water\", \"strip\"")]
+    public void An_unknown_flight_test_aircraft_mode_or_start_exits_2_naming_the_choices(string aircraft, string mode, string start, string message)
     {
-        (int exitCode, string output, string error) = Run(["--flight-test", aircraft, "--mode", mode]);
+        (int exitCode, string output, string error) = Run(["--flight-test", aircraft, "--mode", mode, "--start", start]);
         Assert.Equal((2, ""), (exitCode, output));
         Assert.Contains(message, error);
     }

@@ -17,7 +17,8 @@ namespace Updraft.Game.App;
 /// the controller's assistance settings until the next reload. An entry of the list with no aircraft behind it
 /// says so on the overlay, and the buttons still lead on to the next entry. An aircraft that cannot float (it has
 /// no buoyancy points) stays on the runway when the water is chosen, and the overlay says so. A crashed aircraft is
-/// named in the middle of the screen with a button that restarts the scene.
+/// named in the middle of the screen with a button that restarts the scene. The panel's missile button launches a
+/// missile at the aircraft from a kilometre ahead of it, for the player to try to outfly.
 /// </summary>
 public sealed class StagingManager : Behaviour, IAuthored
 {
@@ -65,6 +66,9 @@ public sealed class StagingManager : Behaviour, IAuthored
 
     /// <summary>The controller of the active aircraft; null when the chosen entry has none.</summary>
     public AircraftController? craftControl;
+
+    /// <summary>The missile the panel's missile button launches copies of, kept switched off.</summary>
+    public GameObject? missileTemplate;
 
     private readonly NumberFields fields = new(13);
 
@@ -127,6 +131,13 @@ public sealed class StagingManager : Behaviour, IAuthored
     public void OnLandingGearButtonClick() => craftControl?.LandingGearButtonClick();
 
     public void OnRestartClick() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    /// <summary>Launches a missile at the aircraft from a kilometre ahead of it, unless it is wrecked.</summary>
+    public void OnMissileClick()
+    {
+        if (missileTemplate is null || craftControl is not { crashed: false } aircraft) return;
+        MissileControl.LaunchAhead(missileTemplate, aircraft.transform);
+    }
 
     /// <summary>The list has one entry per aircraft of the game at most, each aircraft in its own entry.</summary>
     public void CheckAuthoring(AuthoringCheck check)

@@ -52,7 +52,8 @@ public sealed class GroundEffect : AircraftAttachment
         clMultiplier = 1f;
         cdMultiplier = 1f;
         if (direction == Vector3.Zero) return;
-        if (!Physics.Raycast(centre, direction, out RaycastHit hit, Wingspan, RayCastLayers)) return;
+        // The water's surface is the top of a trigger volume: the ray meets it.
+        if (!Physics.Raycast(centre, direction, out RaycastHit hit, Wingspan, RayCastLayers, QueryTriggerInteraction.Collide)) return;
 
         float facing = Math.Clamp(-Vector3.Dot(direction, hit.normal), 0f, 1f);
         float chordHeight = 1f - (1f - Math.Clamp(hit.distance / chord, 0f, 1f)) * facing;

@@ -58,6 +58,9 @@ public sealed class AutoPilot
 
     public Vector3 Position => controller.transform.position;
 
+    /// <summary>On the wheels or on the water: the stick is left level and the rudder steers.</summary>
+    public bool OnSurface => controller.isGrounded || controller.isFloating;
+
     public Vector3 Velocity => controller.thisRigidbody!.velocity;
 
     public float Knots => Velocity.Length() * KnotsPerMeterPerSecond;
@@ -172,7 +175,7 @@ public sealed class AutoPilot
             pitchTrim = 0f;
         }
 
-        bool grounded = controller.isGrounded;
+        bool grounded = OnSurface;
         if (grounded)
         {
             rollTrim = 0f;

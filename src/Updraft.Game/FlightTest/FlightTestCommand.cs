@@ -7,7 +7,8 @@ namespace Updraft.Game.FlightTest;
 
 /// <summary>
 /// The content author's test flight from the command line: flies the aircraft of that name, or with <see cref="All"/>
-/// every aircraft of the catalogue, in that mode, or with <see cref="All"/> in each mode in turn, and writes the figures
+/// every aircraft of the catalogue, in that mode, or with <see cref="All"/> in each mode in turn, from the start named
+/// (runway, water or strip) or each aircraft's own (the water for one that floats), and writes the figures
 /// of each flight as one JSON line, with the simulated seconds flown and the seconds of wall-clock time the process has
 /// run when the line is written, from the start the system gives for it: the first line shows at once how many times
 /// faster than real time the whole command ran, start-up included. Exit codes: 0 with every figure, 1 when a flight fell
@@ -23,7 +24,7 @@ public static class FlightTestCommand
     /// <summary>The aircraft name or mode name that stands for all of them.</summary>
     public const string All = "all";
 
-    public static int Run(DocumentLoader loader, string aircraftName, string modeName, TextWriter output, TextWriter error,
+    public static int Run(DocumentLoader loader, string aircraftName, string modeName, string? startName, TextWriter output, TextWriter error,
         ProgressLine? progress = null)
     {
         IReadOnlyList<AircraftEntry> catalogue = AircraftCatalog.List(loader);
@@ -47,6 +48,18 @@ public static class FlightTestCommand
             return UnknownChoice;
         }
 
+        FlightTestStart? start = null;
+        if (startName is not null)
+        {
+            if (!TryStart(startName, out FlightTestStart named))
+            {
+                error.WriteLine($"error: there is no start '{startName}'; the starts are: {string.Join(", ", StartNames.Select(n => $"\"{n}\""))}");
+                return UnknownChoice;
+            }
+
+            start = named;
+        }
+
         int exitCode = Flown;
         int flight = 0;
         foreach (AircraftEntry entry in aircraft)
@@ -54,7 +67,7 @@ public static class FlightTestCommand
             foreach (DifficultyMode flown in modes)
             {
                 progress?.Report(++flight, aircraft.Length * modes.Length, $"{entry.Name}, {flown}");
-                FlightTestResult result = FlightTestRun.Fly(loader, entry, flown);
+                FlightTestResult result = FlightTestRun.Fly(loader, entry, flown, start);
                 progress?.Clear();
                 output.WriteLine(result.ToJson(ProcessClock.sinceStart.TotalSeconds));
                 if (!result.Complete) exitCode = FellShort;
@@ -63,6 +76,12 @@ public static class FlightTestCommand
 
         return exitCode;
     }
+
+    /// <summary>The starts by the names the command line takes for them.</summary>
+    public static IEnumerable<string> StartNames => Enum.GetNames<FlightTestStart>().Select(n => n.ToLowerInvariant());
+
+    private static bool TryStart(string name, out FlightTestStart start)
+        => Enum.TryParse(name, ignoreCase: true, out start) && Enum.IsDefined(start) && !name.Any(char.IsDigit);
 
     /// <summary>The mode of that name in any case, or every mode for <see cref="All"/>; none for a name that is no mode.</summary>
     private static DifficultyMode[] Modes(string name)

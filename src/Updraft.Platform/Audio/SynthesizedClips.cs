@@ -29,6 +29,7 @@ public static class SynthesizedClips
         ["gear-motor"] = GearMotor,
         ["thunder"] = Thunder,
         ["missile"] = Missile,
+        ["explosion"] = Explosion,
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, Lazy<AudioClip>> Clips
@@ -227,6 +228,25 @@ public static class SynthesizedClips
 
     /// <summary>A rocket motor: a hiss with crackle.</summary>
     private static float[] Missile() => FlutteringNoise(114, 800f, 6000f, 40f, 1f, 10f);
+
+    /// <summary>A warhead going off: a sharp blast, a deep boom and a rumble with falling debris that dies over three seconds.</summary>
+    private static float[] Explosion()
+    {
+        var random = new RandomSource(115);
+        float[] samples = Samples(3f);
+        float[] blast = FilteredNoise(samples.Length, 5000f, random);
+        float[] rumble = FilteredNoise(samples.Length, 120f, random);
+        float[] debris = BandNoise(samples.Length, 1500f, 6000f, random);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float boom = Envelope(t, 0.004f, 0.35f) * Sine(38f + 30f * MathF.Exp(-t * 6f), i);
+            float crackle = debris[i] * Envelope(t, 0.05f, 0.6f) * MathF.Max(0f, MathF.Sin(Tau * 7f * t));
+            samples[i] = 1.2f * boom + 2f * blast[i] * Envelope(t, 0.002f, 0.08f) + 8f * rumble[i] * Envelope(t, 0.02f, 0.9f) + crackle;
+        }
+
+        return Normalize(samples, 0.95f);
+    }
 
     /// <summary>Two seconds of looped band noise from <paramref name="low"/> to <paramref name="high"/> Hz whose level
     /// flutters with slow noise at about <paramref name="flutterHertz"/>: <paramref name="floor"/> + <paramref name="depth"/> × |flutter|.</summary>

@@ -17,19 +17,22 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private Rigidbody? queryIgnores;
     private bool queryStaticOnly;
+    private bool queryTriggers;
 
-    /// <summary>Queries see solid colliders on the mask's layers, not their own body's; the terrain is walked
-    /// by its own grid instead of its triangles.</summary>
+    /// <summary>Queries see solid colliders on the mask's layers (and triggers when asked), not their own body's; the
+    /// terrain is walked by its own grid instead of its triangles.</summary>
     private bool AcceptsProxy(IDynamicTreeProxy proxy)
-        => proxy is IColliderProxy { isTrigger: false } p && p.collider is not TerrainCollider
+        => proxy is IColliderProxy p && (queryTriggers || !p.isTrigger) && p.collider is not TerrainCollider
            && (queryMask & (1 << p.collider.gameObject.layer)) != 0
            && (queryIgnores is null || p.collider.ownerBody != queryIgnores)
            && (!queryStaticOnly || p.collider.ownerBody is null);
 
     private bool AcceptsTerrain(TerrainCollider terrain) => !terrain.isTrigger && (queryMask & (1 << terrain.gameObject.layer)) != 0;
 
-    /// <summary>The first solid collider along a ray; one the ray starts inside is not hit.</summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore = null, bool staticOnly = false)
+    /// <summary>The first solid collider along a ray (or trigger, when <paramref name="triggers"/> asks); one the ray starts
+    /// inside is not hit.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore = null, bool staticOnly = false,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         hit = default;
         Vector3 dir = Vectors.Normalized(direction);
@@ -38,6 +41,7 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryIgnores = ignore;
         queryStaticOnly = staticOnly;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide;
         float best = maxDistance;
         bool found = false;
         if (world is not null && MayMeetTree(origin, dir, best, 0f)
@@ -60,6 +64,7 @@ public sealed partial class PhysicsWorld
 
         queryIgnores = null;
         queryStaticOnly = false;
+        queryTriggers = false;
         if (!found) return false;
         hit.distance = best;
         hit.point = origin + dir * best;

@@ -22,7 +22,8 @@ public abstract class StagingSceneTest : IDisposable
     protected static readonly Vector2 TuningButton = new(580f, 35f);
     protected static readonly Vector2 SemiSimMultiplierField = new(40f, 210f);
 
-    // The panel's buttons at the top right.
+    // The panel's buttons at the top right, and the missile button under its right end.
+    protected static readonly Vector2 MissileButton = new(1199f, 114f);
     protected static readonly Vector2 CameraButton = new(779f, 32f);
     protected static readonly Vector2 BrakesButton = new(919f, 32f);
     protected static readonly Vector2 GearButton = new(1059f, 32f);

@@ -113,6 +113,27 @@ public sealed class StagingStartTests : StagingSceneTest
     }
 
     [Theory]
+    [InlineData("Dehaviland Beaver")]
+    [InlineData("Canadair CL215")]
+    public void Try_water_sets_a_seaplane_afloat_west_of_the_runway_with_its_gear_up(string name)
+    {
+        Open((K.TryAirplane, StagingManager.AirplaneNames.ToList().IndexOf(name)), (K.WaterLanding, 1));
+        host.RunFor(5f);
+
+        AircraftController aircraft = Manager.craftControl!;
+        Assert.Equal(name, aircraft.name);
+        Assert.False(aircraft.crashed);
+        Assert.True(aircraft.isFloating);
+        Assert.Equal(0f, aircraft.landingGearFactor);
+        Vector3 at = aircraft.transform.position;
+        Assert.InRange(new Vector2(at.X + 80f, at.Z).Length(), 0f, 0.5f);
+        Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.1f);
+        string?[] texts = OverlayTexts();
+        Assert.Contains("Try Runway", texts);
+        Assert.DoesNotContain(texts, t => t!.Contains("cannot float"));
+    }
+
+    [Theory]
     [InlineData(0, DifficultyMode.Arcade)]
     [InlineData(1, DifficultyMode.SemiSimulation)]
     [InlineData(2, DifficultyMode.TrueSimulation)]
@@ -143,7 +164,10 @@ public sealed class StagingStartTests : StagingSceneTest
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(name, aircraft.name);
         Assert.False(aircraft.crashed);
-        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), 0.5f, 2.5f);
+        // At rest on its wheels, or on the floats of a seaplane (a seaplane's origin lies at its float line, an amphibian's
+        // under its keel).
+        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), -1f, 2.5f);
+        Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.2f);
         Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
     }
 

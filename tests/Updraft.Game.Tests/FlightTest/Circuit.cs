@@ -9,11 +9,11 @@ using Updraft.Platform.Physics;
 namespace Updraft.Game.Tests.FlightTest;
 
 /// <summary>
-/// A test pilot's circuit of one runway, flown through the player's keys and axes: take-off from its threshold,
-/// climb-out along the centre line, a downwind leg <see cref="Offset"/> metres to one side at
+/// A test pilot's circuit of one runway or lane of water, flown through the player's keys and axes: take-off from its
+/// threshold, climb-out along the centre line, a downwind leg <see cref="Offset"/> metres to one side at
 /// <see cref="PatternHeight"/> metres, a turn back onto the extended centre line <see cref="FinalLength"/> metres
-/// out, a 3-degree approach, a flare that holds the aircraft off until it settles, touchdown and braking to a stop.
-/// The downwind side is the one whose ground lies lower.
+/// out, a 3-degree approach, a flare that holds the aircraft off until it settles, touchdown (wheels on the ground or
+/// floats in the water) and braking to a stop. The downwind side is the one whose ground lies lower.
 /// </summary>
 internal sealed class Circuit
 {
@@ -41,14 +41,20 @@ internal sealed class Circuit
     private readonly float side, takeOff, length;
 
     public Circuit(HeadlessHost host, Runway runway, AircraftController controller)
+        : this(host, runway.transform.position - Level(runway.transform.forward) * (runway.length / 2f), runway.transform.forward, runway.length, controller)
+    {
+    }
+
+    /// <summary>A circuit of the lane <paramref name="length"/> metres long from <paramref name="threshold"/> along
+    /// <paramref name="direction"/>, its surface at the threshold's height.</summary>
+    public Circuit(HeadlessHost host, Vector3 threshold, Vector3 direction, float length, AircraftController controller)
     {
         this.host = host;
         this.controller = controller;
-        length = runway.length;
-        Vector3 f = runway.transform.forward;
-        along = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
+        this.length = length;
+        this.threshold = threshold;
+        along = Level(direction);
         right = new Vector3(along.Z, 0f, -along.X);
-        threshold = runway.transform.position - along * (runway.length / 2f);
         takeOff = controller.takingOffSpeedInKnts;
         Vector3 abeam = threshold - along * (FinalLength / 2f);
         side = GroundHeight(abeam + right * Offset) <= GroundHeight(abeam - right * Offset) ? 1f : -1f;
@@ -77,14 +83,15 @@ internal sealed class Circuit
     public bool Fly()
     {
         Vector3 downwind = threshold + right * (side * Offset);
+        bool onWater = controller.isFloating;
 
         Guide("take-off", () =>
         {
             pilot.throttleTarget = 1f;
-            pilot.flaps = Height < 30f ? FlightTestRun.TakeOffFlaps : 0f;
-            bool grounded = controller.isGrounded;
+            pilot.flaps = Height >= 30f ? 0f : onWater ? FlightTestRun.WaterTakeOffFlaps : FlightTestRun.TakeOffFlaps;
+            bool grounded = pilot.OnSurface;
             pilot.pitchFree = grounded && pilot.Knots < 0.9f * takeOff;
-            if (grounded) pilot.pitchTarget = FlightTestRun.RotationPitch;
+            if (grounded) pilot.pitchTarget = controller.isFloating ? FlightTestRun.WaterRotationPitch : FlightTestRun.RotationPitch;
             else pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f);
             pilot.FollowLine(threshold, along, grounded);
         });
@@ -126,7 +133,7 @@ internal sealed class Circuit
             pilot.pitchTarget = Math.Clamp(flarePitch + 8f * (climb - pilot.VerticalSpeed), flarePitch, MaxFlarePitch);
             pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 10f);
         });
-        if (!Run(() => controller.isGrounded, 30f)) return false;
+        if (!Run(() => pilot.OnSurface, 30f)) return false;
         TouchdownKnots = pilot.Knots;
 
         Guide("roll-out", () =>
@@ -134,7 +141,7 @@ internal sealed class Circuit
             pilot.throttleTarget = 0f;
             pilot.pitchFree = true;
             pilot.brakes = true;
-            pilot.FollowLine(threshold, along, controller.isGrounded);
+            pilot.FollowLine(threshold, along, pilot.OnSurface);
         });
         bool stopped = Run(() => pilot.Velocity.Length() < 0.5f, 90f);
         // A frame more lets go of a key pressed in the last one, so nothing is left held.
@@ -157,6 +164,8 @@ internal sealed class Circuit
         Phase = phase;
         FlightTestRun.Guide(host, pilot, guide);
     }
+
+    private static Vector3 Level(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
 
     private static float GroundHeight(Vector3 point)
         => Physics.Raycast(new Vector3(point.X, 5000f, point.Z), -Vector3.UnitY, out RaycastHit hit, 10000f, 1 << TerrainLayer) ? hit.point.Y : 0f;

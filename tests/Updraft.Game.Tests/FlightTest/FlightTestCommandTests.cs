@@ -13,7 +13,7 @@ public class FlightTestCommandTests
         var output = new StringWriter();
         var error = new StringWriter();
         Assert.Equal(FlightTestCommand.UnknownChoice, FlightTestCommand.Run(GameContent.CreateLoader(content.Path), FlightTestCommand.All,
-            FlightTestCommand.All, output, error));
+            FlightTestCommand.All, null, output, error));
         Assert.Equal("error: the content has no aircraft to fly." + Environment.NewLine, error.ToString());
         Assert.Equal("", output.ToString());
     }
