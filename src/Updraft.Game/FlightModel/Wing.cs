@@ -89,6 +89,10 @@ public sealed class Wing : AircraftAttachment
         status = IAircraftStatus.Of(this);
     }
 
+    // Compiled at its first call instead of being precompiled: precompiled code cannot use the processor's fused
+    // multiply-add, which the vector and matrix arithmetic of each section asks for, and calls out for every one of
+    // them; compiled here the step takes half the time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void FixedUpdate()
     {
         UpdateWingGeometry();
