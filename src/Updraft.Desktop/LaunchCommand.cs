@@ -110,7 +110,9 @@ internal sealed class LaunchCommand
 
     private int Invoke(ParseResult result)
     {
-        if (headless.Find(m => Given(result.RootCommandResult, m.Option)) is { } chosen)
+        HeadlessMode? chosen = headless.Find(m => Given(result.RootCommandResult, m.Option));
+        JitProfile.Start(chosen?.Option.Name.TrimStart('-') ?? "window");
+        if (chosen is not null)
         {
             TextWriter error = result.InvocationConfiguration.Error;
             return chosen.Run(result, result.InvocationConfiguration.Output, error, new ProgressLine(error, errorIsTerminal));

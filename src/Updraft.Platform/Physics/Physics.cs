@@ -29,6 +29,14 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
         => Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>Whether a ray that stays within the box from <paramref name="min"/> to <paramref name="max"/> could hit
+    /// anything on the mask (triggers too when <paramref name="triggers"/> asks, as for the rays). Bounds are compared,
+    /// not shapes: true may still leave every such ray missing, but after false each one misses, so a caller with many
+    /// short rays in one place may ask once first.</summary>
+    public static bool MayHitWithin(Vector3 min, Vector3 max, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        => World.MayHitWithin(min, max, layerMask, triggers);
+
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);
 

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost sweepResultFilter;
     private readonly List<Collider> overlapScratch = new();
+    private readonly Stack<int> treeWalk = new();
 
     private int queryMask;
     private Rigidbody? queryIgnores;
@@ -69,6 +70,55 @@ public sealed partial class PhysicsWorld
         hit.distance = best;
         hit.point = origin + dir * best;
         return true;
+    }
+
+    /// <summary>Whether a ray within the box from <paramref name="min"/> to <paramref name="max"/> could hit a solid
+    /// collider on the mask: whether the box meets the bounds of one in the library's tree or the heights of a terrain.</summary>
+    internal bool MayHitWithin(Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!Finite(min) || !Finite(max)) return true;
+        Flush();
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide;
+        try
+        {
+            if (world is not null && TreeHoldsAcceptedWithin(min, max)) return true;
+            foreach (TerrainCollider terrain in terrains)
+                if (AcceptsTerrain(terrain) && terrain.collision!.MayRiseInto(min, max)) return true;
+            return false;
+        }
+        finally
+        {
+            queryTriggers = false;
+        }
+    }
+
+    /// <summary>Whether the box meets a collider the queries accept, walking the tree by the boxes a ray's walk goes by
+    /// (and a leaf also by its shape's own bounds), so that nothing a ray within the box reaches is passed over.</summary>
+    private bool TreeHoldsAcceptedWithin(Vector3 min, Vector3 max)
+    {
+        DynamicTree tree = world!.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        var treeBox = new TreeBox(box);
+        treeWalk.Clear();
+        treeWalk.Push(tree.Root);
+        while (treeWalk.Count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref tree.Nodes[treeWalk.Pop()];
+            bool meets = !TreeBox.Disjoint(node.ExpandedBox, treeBox);
+            if (node.Proxy is { } proxy)
+            {
+                if ((meets || !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) && AcceptsProxy(proxy)) return true;
+                continue;
+            }
+
+            if (!meets) continue;
+            treeWalk.Push(node.Left);
+            treeWalk.Push(node.Right);
+        }
+
+        return false;
     }
 
     /// <summary>Whether a ray, or a ball of <paramref name="radius"/> swept along it, comes within the box around
