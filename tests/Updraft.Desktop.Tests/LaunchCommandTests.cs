@@ -93,7 +93,8 @@ public class LaunchCommandTests
         (int exitCode, string output, string error) = Run([option]);
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
-            "--flight-test <NAME|all>", "--mode <MODE|all>", "--check-content <DIR>", "-?, -h, --help"];
+            "--flight-test <NAME|all>", "--mode <MODE|all>", "--check-content <DIR>", "--level <CHAPTER LEVEL>", "--mission-test <CHAPTER LEVEL|all>",
+            "--pilot", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -149,6 +150,22 @@ public class LaunchCommandTests
     [Fact]
     public void An_unknown_scene_exits_with_2_before_any_window_opens()
         => Assert.Equal(2, Run(["--scene", "NoSuchScene", "--frames", "1"]).ExitCode);
+
+    [Theory]
+    [InlineData("3", "1", null)]
+    [InlineData("1", "7", null)]
+    [InlineData("1", "1", "Expert")]
+    [InlineData("1", "1", "all")]
+    public void A_level_that_does_not_exist_or_an_unknown_mode_exits_with_2_before_any_window_opens(string chapter, string level, string? mode)
+        => Assert.Equal(2, Run([.. (string[])["--level", chapter, level, "--frames", "1"], .. mode is null ? [] : (string[])["--mode", mode]]).ExitCode);
+
+    [Fact]
+    public void A_level_its_mode_and_the_pilot_are_window_options()
+    {
+        LaunchOptions options = WindowOptions(["--level", "1", "6", "--mode", "TrueSimulation", "--pilot"]);
+        Assert.Equal(((int, int)?)(1, 6), options.Level);
+        Assert.Equal(("TrueSimulation", true), (options.Mode, options.Pilot));
+    }
 
     [Fact]
     public void Every_aircraft_flies_once_with_one_json_line_each_and_no_progress_when_standard_error_is_redirected()

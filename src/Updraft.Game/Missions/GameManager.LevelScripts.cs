@@ -100,11 +100,10 @@ public sealed partial class GameManager
                     if (trueSimulation) flapsTrasnaprentSlider?.SetActive(false);
                 }
 
-                if (At(2))
-                {
-                    RockPhone(t, pitch: true);
-                    if (currentLevel!.checkPoints[2].checkPointTriggered) phoneModel?.SetActive(false);
-                }
+                if (At(2)) RockPhone(t, pitch: true);
+
+                // Checked whatever is armed: the runner may arm the next checkpoint before this runs in the frame it is met.
+                if (currentLevel!.checkPoints[2].checkPointTriggered && phoneModel is { activeSelf: true } phone) phone.SetActive(false);
 
                 break;
             case 2:

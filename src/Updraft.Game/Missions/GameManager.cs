@@ -203,12 +203,13 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         {
             craftControl = AircraftController.controller;
         }
-        else if (craftControl.crashed || levelFailed)
+        else if ((craftControl.crashed || levelFailed) && !levelWin)
         {
-            if (!levelWin) FailureStep(craftControl, now);
+            FailureStep(craftControl, now);
         }
-        else
+        else if (!craftControl.crashed)
         {
+            // A wreck after the win shows no flight; a script's failure after it does not count.
             UpdateFlightHud(craftControl, now);
         }
 
