@@ -96,6 +96,12 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine.Device = device;
             PlayerDataStartup.Run(engine, options.DataDir, device.info);
+            if (options.Controls is ControlScheme controls)
+            {
+                ControlSettings.scheme = controls;
+                engine.Preferences.Save();
+            }
+
             if (options.Level is (int chapter, int level)) OpenLevel(engine, chapter, level, options.Mode);
             else engine.Scenes.LoadNow(scene);
             using var game = new DesktopGame(engine, options, device, nativeScreenshots);

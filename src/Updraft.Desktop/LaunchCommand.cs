@@ -6,6 +6,7 @@ using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Input;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Desktop;
@@ -38,6 +39,8 @@ internal sealed class LaunchCommand
         + "prints one JSON line per flight, {\"aircraft\": …, \"mode\": …, \"groundRollM\": …, …}");
     private readonly Option<int[]?> level = ValueOptions.TwoNumbers("--level", "CHAPTER LEVEL",
         "open that mission of that chapter (level 6: the chapter's free flight) through the chapter's loading scene");
+    private readonly Option<string?> controls = ValueOptions.Choice("--controls", ["keys", "touch"],
+        "fly with the keys and a gamepad, or with the mouse as a finger on the HUD's sliders and as the tilt of a device (stored as the player's choice)");
     private readonly Option<bool> pilot = ValueOptions.Flag("--pilot", "with --level: the test pilot flies the mission in the window");
 
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
@@ -69,7 +72,7 @@ internal sealed class LaunchCommand
         HelpOption help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithKeys((SynchronousCommandLineAction)help.Action!, KeysLine);
 
-        windowOnly = [scene, level, pilot, frames, screenshot, vsync, msaa];
+        windowOnly = [scene, level, pilot, controls, frames, screenshot, vsync, msaa];
         foreach (Option option in windowOnly) root.Add(option);
         root.Add(dataDir);
         Needs(screenshot, frames);
@@ -121,6 +124,12 @@ internal sealed class LaunchCommand
         Level = result.GetValue(level) is [int chapter, int levelNumber] ? (chapter, levelNumber) : null,
         Mode = result.GetValue(mode),
         Pilot = result.GetValue(pilot),
+        Controls = result.GetValue(controls) switch
+        {
+            "keys" => ControlScheme.KeyboardAndGamepad,
+            "touch" => ControlScheme.TiltAndTouch,
+            _ => null,
+        },
     };
 
     private int Invoke(ParseResult result)

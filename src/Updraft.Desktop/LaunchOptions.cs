@@ -1,3 +1,5 @@
+using Updraft.Platform.Input;
+
 namespace Updraft.Desktop;
 
 /// <summary>
@@ -27,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>The test pilot flies the level.</summary>
     public bool Pilot { get; init; }
+
+    /// <summary>The control scheme to store as the player's choice; null keeps the stored one.</summary>
+    public ControlScheme? Controls { get; init; }
 }

@@ -68,6 +68,14 @@ internal static class ValueOptions
             },
         };
 
+    /// <summary>One of <paramref name="choices"/>.</summary>
+    public static Option<string?> Choice(string name, string[] choices, string description)
+    {
+        Option<string?> option = Create<string?>(name, string.Join("|", choices), description, string.Join(" or ", choices), value => (choices.Contains(value), value));
+        option.CompletionSources.Add(choices);
+        return option;
+    }
+
     /// <summary>An option that takes no value: given, it is on.</summary>
     public static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 

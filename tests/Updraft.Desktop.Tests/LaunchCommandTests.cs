@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
+using Updraft.Platform.Input;
 
 namespace Updraft.Desktop.Tests;
 
@@ -55,7 +56,8 @@ public class LaunchCommandTests
     [InlineData(new[] { "--level", "1", "1", "--scene", "Demo" }, "--scene and --level both say what to open: give one.")]
     [InlineData(new[] { "--pilot" }, "--pilot needs --level.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--frames", "3" },
-        "--flight-test opens no window: it takes no --scene, --level, --pilot, --frames, --screenshot, --vsync or --msaa.")]
+        "--flight-test opens no window: it takes no --scene, --level, --pilot, --controls, --frames, --screenshot, --vsync or --msaa.")]
+    [InlineData(new[] { "--controls", "mouse" }, "--controls needs keys or touch, not 'mouse'.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--vsync", "off" }, "--flight-test opens no window")]
     [InlineData(new[] { "--check-content", "--scene", "Demo" }, "--check-content opens no window")]
     [InlineData(new[] { "--check-content", "--flight-test", "all", "--mode", "all" }, "are two ways of running: give one.")]
@@ -94,7 +96,7 @@ public class LaunchCommandTests
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
             "--flight-test <NAME|all>", "--mode <MODE|all>", "--check-content <DIR>", "--level <CHAPTER LEVEL>", "--mission-test <CHAPTER LEVEL|all>",
-            "--pilot", "-?, -h, --help"];
+            "--pilot", "--controls <keys|touch>", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -162,9 +164,10 @@ public class LaunchCommandTests
     [Fact]
     public void A_level_its_mode_and_the_pilot_are_window_options()
     {
-        LaunchOptions options = WindowOptions(["--level", "1", "6", "--mode", "TrueSimulation", "--pilot"]);
+        LaunchOptions options = WindowOptions(["--level", "1", "6", "--mode", "TrueSimulation", "--pilot", "--controls", "touch"]);
         Assert.Equal(((int, int)?)(1, 6), options.Level);
-        Assert.Equal(("TrueSimulation", true), (options.Mode, options.Pilot));
+        Assert.Equal(("TrueSimulation", true, (ControlScheme?)ControlScheme.TiltAndTouch), (options.Mode, options.Pilot, options.Controls));
+        Assert.Null(WindowOptions([]).Controls);
     }
 
     [Fact]

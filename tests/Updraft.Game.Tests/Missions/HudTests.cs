@@ -224,6 +224,26 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
     }
 
     [Fact]
+    public void With_tilt_and_touch_the_mouse_drags_the_throttle_slider_and_the_throttle_follows_it()
+    {
+        MissionScene mission = fixture.Open(1, prepare: store => store.SetInt(ControlSettings.PreferenceKey, (int)ControlScheme.TiltAndTouch));
+        mission.StartFlying();
+        GameObject handle = MissionScene.Hud("Flight/Throttle/Handle");
+        GameObject track = MissionScene.Hud("Flight/Throttle/Track");
+        Assert.True(mission.Aircraft.isTouchDevice);
+
+        mission.PressOn(handle);
+        mission.Step(2);
+        mission.MoveMouseTo(track, 0.5f, 0.9f);
+        mission.Step(10);
+        mission.ReleaseMouse();
+        mission.Step(2);
+
+        Assert.InRange(mission.Manager.enginePowerSlider!.GetValue(), 0.8f, 1f);
+        Assert.InRange(mission.Aircraft.engineThrust, 0.8f, 1f);
+    }
+
+    [Fact]
     public void The_free_flight_shows_the_marker_slots_whose_places_the_world_has_and_no_target()
     {
         MissionScene mission = fixture.Open(6);

@@ -77,6 +77,14 @@ internal sealed class MissionScene
         mouseDown = true;
     }
 
+    /// <summary>The mouse moved, still pressed or not, to the point a share <paramref name="across"/>, <paramref name="up"/>
+    /// of the way over <paramref name="ui"/>'s rectangle.</summary>
+    public void MoveMouseTo(GameObject ui, float across, float up)
+    {
+        Assert.True(UILayout.TryGetRect(ui.transform, out var rect));
+        Assert.True(UILayout.TryLocalToScreen(ui.transform, new Vector2(rect.x + across * rect.width, rect.y + up * rect.height), out mousePosition));
+    }
+
     public void ReleaseMouse() => mouseDown = false;
 
     /// <summary>From now on the test pilot flies; <see cref="TakeControls"/> hands the controls back.</summary>
