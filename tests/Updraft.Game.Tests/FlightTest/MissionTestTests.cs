@@ -25,6 +25,7 @@ public sealed class MissionTestTests(MissionFixture fixture) : IClassFixture<Mis
         MissionTestResult result = fixture.Run.Fly(fixture.FlightSchool, level, mode);
 
         Assert.True(result.Result == MissionResult.Won, $"{result.Result}: {result.Where}");
+        Assert.Empty(fixture.Run.Host.Log.Errors);
         Assert.Equal(result.CheckPoints, result.Met);
         Assert.InRange(result.SimSeconds, 10f, MissionTestRun.TimeLimit);
     }

@@ -241,6 +241,11 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
 
         Assert.InRange(mission.Manager.enginePowerSlider!.GetValue(), 0.8f, 1f);
         Assert.InRange(mission.Aircraft.engineThrust, 0.8f, 1f);
+
+        // The levers' keys still work.
+        bool braking = mission.Aircraft.brakeInput;
+        mission.Tap(KeyCode.B);
+        Assert.Equal(!braking, mission.Aircraft.brakeInput);
     }
 
     [Fact]
