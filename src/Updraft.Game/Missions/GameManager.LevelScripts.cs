@@ -1,7 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Platform.Mathematics;
-using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
@@ -21,9 +20,6 @@ public sealed partial class GameManager
     public bool flag4;
     public bool flag5;
 
-    /// <summary>A level script's own timer: when it started and how long it waits.</summary>
-    public float checkPointStartTime;
-
     // Tutorial hints: the device's tilt (shown as the keys or stick to use) and ghost handles that show which way
     // to move a slider or lever.
 
@@ -41,14 +37,6 @@ public sealed partial class GameManager
     public UICollider? pauseButtonCollider;
 
     public UICollider? cameraButtonCollider;
-
-    /// <summary>The tilt sensitivities at the level's start, for a script that fades the controls.</summary>
-    public float startRollSensitivity;
-
-    public float startPitchSensitivity;
-
-    /// <summary>The particle effect a level script drives.</summary>
-    public ParticleSystem? levelTempPS;
 
     /// <summary>The frame in which checkpoint <paramref name="k"/> has just been met and <paramref name="m"/> armed.</summary>
     public bool Transition(int k, int m) => previousCheckPoint == k && currentCheckPoint == m;

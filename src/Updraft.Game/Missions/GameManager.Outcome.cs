@@ -72,15 +72,11 @@ public sealed partial class GameManager
     /// <summary>A level script switched every engine off; a rewind switches them off again.</summary>
     public bool enginesTurnedOffEmergency;
 
-    public GameObject? gameHUD => gameHUDPanel?.gameObject;
     public GameObject? pauseScreen => pauseScreenPanel?.gameObject;
     public GameObject? levelCompleteScreen => levelCompleteScreenPanel?.gameObject;
     public GameObject? levelFailedScreen => levelFailedScreenPanel?.gameObject;
     public GameObject? calibrateScreen => calibrateScreenPanel?.gameObject;
-    public GameObject? blackScreen => blackScreenPanel?.gameObject;
     public GameObject? rateUsScreen => rateUsPanel?.gameObject;
-    public GameObject? newGameScreen => newGamePanel?.gameObject;
-    public GameObject? noRewindScreen => noRewindPanel?.gameObject;
 
     /// <summary>Pauses the level; during a crash's wait it brings the failed screen at once instead.</summary>
     public void OnPauseClick()

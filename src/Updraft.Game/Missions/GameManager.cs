@@ -101,15 +101,15 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
     public float levelFailWaitTime = 2f;
     public float levelCompleteWaitTime = 1.5f;
     public int defaultRewindCount = 5;
-    public float checkPointWaitTime = 2f;
-
-    /// <summary>The physics layer of the runways.</summary>
-    public int runwayLayer = 10;
 
     // Run-time state.
 
     public AircraftController? craftControl;
+
+    /// <summary>The screen shown before the current one (the panel's object), fading out while a switch runs.</summary>
     public UIPanel? previousScreenPanel;
+
+    /// <summary>The screen switched to last.</summary>
     public UIPanel? currentScreenPanel;
     public float screenFadeFactor;
     public float lastUpdateTime;
@@ -133,12 +133,6 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
     public int difficultyType;
 
     private bool noAircraftReported;
-
-    /// <summary>The screen shown before the current one, fading out while a switch runs.</summary>
-    public GameObject? previousScreen => previousScreenPanel?.gameObject;
-
-    /// <summary>The screen switched to last.</summary>
-    public GameObject? currentScreen => currentScreenPanel?.gameObject;
 
     /// <summary>The level the store chose is a mission with checkpoints, not a free flight.</summary>
     private bool IsMission => currentLevel is not null;
