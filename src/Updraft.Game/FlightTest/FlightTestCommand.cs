@@ -22,7 +22,7 @@ public static class FlightTestCommand
     public const int UnknownChoice = 2;
 
     /// <summary>The aircraft name or mode name that stands for all of them.</summary>
-    public const string All = "all";
+    public const string All = ModeChoice.All;
 
     public static int Run(DocumentLoader loader, string aircraftName, string modeName, string? startName, TextWriter output, TextWriter error,
         ProgressLine? progress = null)
@@ -41,10 +41,10 @@ public static class FlightTestCommand
             return UnknownChoice;
         }
 
-        DifficultyMode[] modes = Modes(modeName);
+        DifficultyMode[] modes = ModeChoice.Parse(modeName);
         if (modes.Length == 0)
         {
-            error.WriteLine($"error: there is no mode '{modeName}'; the modes are: {Choices(Enum.GetNames<DifficultyMode>())}");
+            error.WriteLine(ModeChoice.Unknown(modeName));
             return UnknownChoice;
         }
 
@@ -82,14 +82,6 @@ public static class FlightTestCommand
 
     private static bool TryStart(string name, out FlightTestStart start)
         => Enum.TryParse(name, ignoreCase: true, out start) && Enum.IsDefined(start) && !name.Any(char.IsDigit);
-
-    /// <summary>The mode of that name in any case, or every mode for <see cref="All"/>; none for a name that is no mode.</summary>
-    private static DifficultyMode[] Modes(string name)
-    {
-        if (name.Equals(All, StringComparison.OrdinalIgnoreCase)) return Enum.GetValues<DifficultyMode>();
-        bool known = Enum.TryParse(name, ignoreCase: true, out DifficultyMode mode) && Enum.IsDefined(mode) && !name.Any(char.IsDigit);
-        return known ? [mode] : [];
-    }
 
     private static string Choices(IEnumerable<string> names) => $"{string.Join(", ", names.Select(n => $"\"{n}\""))}, or \"{All}\"";
 }
