@@ -10,7 +10,7 @@ namespace Updraft.Game.World;
 /// A runway or dirt strip: a level surface <see cref="length"/> by <see cref="width"/> metres centred on its
 /// object and running along the object's forward axis, its top at the object's height. When it wakes it
 /// gives its object a box collider a metre deep under the top, and a child "Surface" that draws it: paved
-/// with its markings, or dirt with edge markers, in <see cref="material"/>. The world's terrain levels the
+/// with its markings, or dirt with edge markers, in <see cref="material"/> (its mesh made when first drawn). The world's terrain levels the
 /// ground <see cref="GroundBelowTop"/> below the top under it and <see cref="shoulder"/> metres around it,
 /// blending back into the land over <see cref="blend"/> metres.
 /// </summary>
@@ -79,8 +79,7 @@ public sealed class Runway : Behaviour
 
         var drawn = new GameObject("Surface") { layer = gameObject.layer };
         drawn.transform.SetParent(transform, worldPositionStays: false);
-        List<PaintedRect> paint = RunwayMarkings.Layout(length, width, heading, paved);
-        drawn.AddComponent<MeshFilter>().mesh = RunwayMesh.Build(length, width, paint, surfaceColor, paintColor);
+        drawn.AddComponent<MeshFilter>().mesh = RunwayMesh.Build(length, width, heading, paved, surfaceColor, paintColor);
         drawn.AddComponent<MeshRenderer>().material = material;
         surface = drawn.transform;
     }

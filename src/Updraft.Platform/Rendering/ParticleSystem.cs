@@ -10,7 +10,8 @@ namespace Updraft.Platform.Rendering;
 /// A particle effect: while playing (after <see cref="startDelay"/>) it emits <see cref="emissionRate"/> ×
 /// <see cref="emissionRateMultiplier"/> particles a second from a cone around its forward axis, each living
 /// <see cref="startLifetime"/> seconds of game time, moving at its start speed under a share of gravity and
-/// blending from <see cref="startColor"/> to <see cref="endColor"/>. Stopping ends the emission and lets the
+/// blending from <see cref="startColor"/> to <see cref="endColor"/>; with a <see cref="duration"/> it stops by itself
+/// after that long. Stopping ends the emission and lets the
 /// particles live out; clearing removes them. Particles born within one frame are spread along the
 /// emitter's path over the frame, so a fast emitter leaves an even trail. The desktop draws
 /// <see cref="particles"/> as camera-facing squares, placed by <see cref="particleToWorld"/>.
@@ -42,6 +43,11 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds from Play to the first emission.</summary>
     [Range(0, 100_000)]
     public float startDelay;
+
+    /// <summary>Seconds the effect emits after its start delay before it stops by itself (a burst, such as an explosion);
+    /// 0 emits until stopped.</summary>
+    [Range(0, 100_000)]
+    public float duration;
 
     /// <summary>Seconds each particle lives.</summary>
     [Range(0, 100_000, MinExcluded = true)]
@@ -139,6 +145,7 @@ public sealed class ParticleSystem : Behaviour
         {
             time += dt;
             if (isEmitting) EmitOver(dt, emitter);
+            if (duration > 0f && time >= startDelay + duration) Stop();
         }
 
         lastEmitterPosition = emitter;
