@@ -111,7 +111,7 @@ public sealed class AuthoringTests : IDisposable
     /// <summary>A seaplane whose float's buoyancy point is given <paramref name="fields"/>.</summary>
     private GameObject LoadSeaplane(string fields) =>
         GameContent.CreateLoader(content.Write("seaplane.json", $$"""
-            { 'name': 'Seaplane', 'components': [ { 'type': 'Rigidbody' }, { 'type': 'AircraftController', {{ArcadeParts}} } ],
+            { 'name': 'Seaplane', 'components': [ { 'type': 'Rigidbody' }, { 'type': 'AircraftController', 'aircraftAttachments': [{ 'ref': 'Wing:Wing' }], {{ArcadeParts}} } ],
               'children': [
                 { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
                 { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },
