@@ -98,6 +98,22 @@ public class FlightTestTests
         Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
     }
 
+    /// <summary>The STOL aircraft made for dirt strips takes off from one as it does from a runway: short, within 300 m
+    /// (the real type rolls about 250 m at full weight), and flies like the real type after it.</summary>
+    [Theory]
+    [InlineData(DifficultyMode.Arcade)]
+    [InlineData(DifficultyMode.SemiSimulation)]
+    [InlineData(DifficultyMode.TrueSimulation)]
+    public void The_twin_otter_lifts_off_a_dirt_strip_short_and_flies_like_the_real_type(DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        const string name = "DeHavilland DHC6 Twin Otter";
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode, FlightTestStart.Strip);
+        Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+        Assert.InRange(result.GroundRollM!.Value, 100f, 300f);
+    }
+
     [Fact]
     public void A_seaplane_told_to_start_on_a_strip_has_no_wheels_to_roll_on_and_falls_short()
     {
