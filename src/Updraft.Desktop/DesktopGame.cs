@@ -99,6 +99,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine.Device = device;
             PlayerDataStartup.Run(engine, options.DataDir, device.info);
+            InputBindingStore.Load(engine.Preferences, engine.InputManager.bindings);
             if (options.Controls is ControlScheme controls)
             {
                 ControlSettings.scheme = controls;

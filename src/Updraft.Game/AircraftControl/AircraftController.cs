@@ -283,12 +283,12 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (manager.yawSlider is { } yaw) yawInput = 2f * yaw.GetValue() - 1f;
     }
 
-    /// <summary>Space and LeftControl run the throttle up and down, the named axes give the controls.</summary>
+    /// <summary>The throttle buttons run the throttle up and down, the named axes give the controls.</summary>
     private void ReadKeyboard()
     {
-        if (PlatformInput.GetKeyDown(KeyCode.Space)) engineThrustInputFactor = 1f;
-        else if (PlatformInput.GetKeyDown(KeyCode.LeftControl)) engineThrustInputFactor = -1f;
-        else if (PlatformInput.GetKeyUp(KeyCode.LeftControl) || PlatformInput.GetKeyUp(KeyCode.Space)) engineThrustInputFactor = 0f;
+        if (PlatformInput.GetButtonDown(InputBindings.ThrottleUp)) engineThrustInputFactor = 1f;
+        else if (PlatformInput.GetButtonDown(InputBindings.ThrottleDown)) engineThrustInputFactor = -1f;
+        else if (PlatformInput.GetButtonUp(InputBindings.ThrottleDown) || PlatformInput.GetButtonUp(InputBindings.ThrottleUp)) engineThrustInputFactor = 0f;
         engineThrust = Math.Clamp(engineThrust + engineThrustInputFactor * Time.deltaTime, 0f, 1f);
 
         yawInput = PlatformInput.GetAxis(InputBindings.Yaw);
@@ -298,12 +298,12 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         flapsInput = Math.Clamp(PlatformInput.GetAxis(InputBindings.Flaps), 0f, 1f);
     }
 
-    /// <summary>B toggles the brakes and G the gear when released, whichever way the aircraft is flown: on the desktop a
+    /// <summary>The brake button toggles the brakes and the gear button the gear when released, whichever way the aircraft is flown: on the desktop a
     /// tilted device still has its keys, which the HUD's levers show.</summary>
     private void ReadBrakeAndGearKeys()
     {
-        if (PlatformInput.GetKeyUp(KeyCode.B)) brakeInput = !brakeInput;
-        if (PlatformInput.GetKeyUp(KeyCode.G)) LandingGearButtonClick();
+        if (PlatformInput.GetButtonUp(InputBindings.Brake)) brakeInput = !brakeInput;
+        if (PlatformInput.GetButtonUp(InputBindings.Gear)) LandingGearButtonClick();
     }
 
     /// <summary>The camera key (or the gamepad's camera button) asks for the next camera as the HUD's camera button

@@ -193,12 +193,12 @@ public sealed class AutoPilot
         float throttle = controller.engineThrust;
         throttleUpHeld = throttle < throttleTarget - (throttleUpHeld ? 0f : 0.02f);
         throttleDownHeld = !throttleUpHeld && throttle > throttleTarget + (throttleDownHeld ? 0f : 0.02f);
-        input.SetKey(KeyCode.Space, throttleUpHeld);
-        input.SetKey(KeyCode.LeftControl, throttleDownHeld);
+        input.SetButton(InputBindings.ThrottleUp, throttleUpHeld);
+        input.SetButton(InputBindings.ThrottleDown, throttleDownHeld);
 
-        // B switches the brakes when it is let go: it is pressed for a frame when they should change.
+        // The brake button switches the brakes when it is let go: it is pressed for a frame when they should change.
         bool press = brakes != controller.brakeInput && !brakesWanted;
-        input.SetKey(KeyCode.B, press);
+        input.SetButton(InputBindings.Brake, press);
         brakesWanted = press;
     }
 }

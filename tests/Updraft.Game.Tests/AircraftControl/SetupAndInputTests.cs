@@ -279,6 +279,7 @@ public class SetupAndInputTests
         {
             input.SetKey(KeyCode.Space, up);
             input.SetKey(KeyCode.LeftControl, down);
+            host.Engine.InputManager.Update(input, host.FrameTime);
         };
         AircraftController controller = Rig.Aircraft(host);
         controller.difficultyMode = DifficultyMode.TrueSimulation;
@@ -329,6 +330,7 @@ public class SetupAndInputTests
         {
             input.SetKey(KeyCode.B, b);
             input.SetKey(KeyCode.G, g);
+            host.Engine.InputManager.Update(input, host.FrameTime);
         };
         AircraftController controller = Rig.Aircraft(host);
         b = g = true;
