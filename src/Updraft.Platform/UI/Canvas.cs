@@ -12,9 +12,7 @@ namespace Updraft.Platform.UI;
 /// a little more canvas on the long side instead of stretching; with <see cref="expand"/> the scale is the smaller of
 /// the two ratios, so that the whole reference canvas always fits in the window and a window of another shape only
 /// adds canvas along one side (a layout for 1280×720 never overlaps itself). Canvases draw lowest
-/// <see cref="sortingOrder"/> first; a canvas inside another canvas is laid out as a plain child. The player's
-/// <see cref="magnification"/> multiplies the scale, so the canvas shows less reference room and everything on it
-/// larger; what is anchored to the window's edges stays at them.
+/// <see cref="sortingOrder"/> first; a canvas inside another canvas is laid out as a plain child.
 /// The canvas object's own position and size are ignored.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -29,13 +27,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Scale by the more constraining side: the reference canvas fits the window whatever its shape.</summary>
     public bool expand;
 
-    /// <summary>The player's enlargement of the whole canvas, <see cref="MinMagnification"/> to <see cref="MaxMagnification"/>
-    /// (1 as laid out); a value outside is taken at the nearer bound, one that is not a number as 1.</summary>
-    public float magnification = 1f;
-
-    public const float MinMagnification = 0.5f;
-    public const float MaxMagnification = 2f;
-
     /// <summary>Screen pixels per reference unit in the current window.</summary>
     public float scaleFactor
     {
@@ -44,9 +35,8 @@ public sealed class Canvas : Behaviour
             (float width, float height) = WindowSize();
             float byWidth = MathF.Log2(width / Math.Max(1f, referenceResolution.X));
             float byHeight = MathF.Log2(height / Math.Max(1f, referenceResolution.Y));
-            float enlarged = float.IsFinite(magnification) ? Math.Clamp(magnification, MinMagnification, MaxMagnification) : 1f;
-            if (expand) return enlarged * MathF.Pow(2f, MathF.Min(byWidth, byHeight));
-            return enlarged * MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+            if (expand) return MathF.Pow(2f, MathF.Min(byWidth, byHeight));
+            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
         }
     }
 

@@ -1,4 +1,5 @@
 using Updraft.Game.Missions;
+using Updraft.Platform.Scenes;
 using Updraft.Platform.UI;
 
 namespace Updraft.Game.Tests.Missions;
@@ -12,7 +13,7 @@ public sealed class HudScaleTests(MissionFixture fixture) : IClassFixture<Missio
     [InlineData(200, 2f)]
     [InlineData(40, 0.75f)] // a stored value below the bounds is taken at the lower one
     [InlineData(900, 2f)]
-    public void The_stored_scale_sizes_the_hud_and_everything_on_it_stays_inside_the_window(int? stored, float scale)
+    public void The_stored_scale_sizes_the_hud_s_widgets_and_everything_on_it_stays_inside_the_window(int? stored, float scale)
     {
         MissionScene mission = fixture.Open(2, prepare: store =>
         {
@@ -22,10 +23,10 @@ public sealed class HudScaleTests(MissionFixture fixture) : IClassFixture<Missio
         mission.StartFlying();
         mission.Step();
 
-        Assert.Equal(scale, mission.Manager.speedText!.gameObject.GetComponentInParent<Canvas>()!.magnification, 4);
+        Assert.Equal(scale, Readouts(mission).GetComponent<RectTransform>()!.anchorScale, 4);
         UIWorld ui = mission.Host.Engine.UI;
         ui.BuildDrawList();
-        UIDrawCommand speed = Assert.Single(ui.drawCommands.ToArray(), c => c.text == mission.Manager.speedText.text);
+        UIDrawCommand speed = Assert.Single(ui.drawCommands.ToArray(), c => c.text == mission.Manager.speedText!.text);
         Assert.Equal(22f * scale, speed.fontSize, 1);
         foreach (UIDrawCommand command in ui.drawCommands.ToArray())
         {
@@ -36,16 +37,20 @@ public sealed class HudScaleTests(MissionFixture fixture) : IClassFixture<Missio
         }
     }
 
+    /// <summary>The panel of the speed, altitude and distance at the HUD's top-left corner.</summary>
+    private static Transform Readouts(MissionScene mission) => mission.Manager.speedText!.transform.parent!.parent!;
+
     [Fact]
     public void A_scale_chosen_during_the_flight_shows_at_once()
     {
         MissionScene mission = fixture.Open(2);
         mission.StartFlying();
-        Canvas hud = mission.Manager.speedText!.gameObject.GetComponentInParent<Canvas>()!;
         HudScaleSetting.percent = 150;
         mission.Step();
-        Assert.Equal(1.5f, hud.magnification, 4);
-        Assert.Equal(1.5f, hud.scaleFactor, 4);
+        Assert.Equal(1.5f, Readouts(mission).GetComponent<RectTransform>()!.anchorScale, 4);
+        Assert.Equal(150, mission.Store.GetInt(HudScaleSetting.PreferenceKey));
         HudScaleSetting.percent = 100;
+        mission.Step();
+        Assert.Equal(1f, Readouts(mission).GetComponent<RectTransform>()!.anchorScale, 4);
     }
 }
