@@ -222,6 +222,7 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         previousCheckPoint = currentCheckPoint;
         UpdateNotificationBanner(now);
         if (PlatformInput.GetButtonUp(InputBindings.Back)) OnBackKey();
+        PauseOnLostDevice();
     }
 
     public override void OnDestroy()
