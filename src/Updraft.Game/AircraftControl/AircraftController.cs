@@ -30,6 +30,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     /// <summary>The keyboard's axes are scaled by the tilt gains over this.</summary>
     private const float KeyboardGainDivisor = 0.04f;
 
+    /// <summary>How far the throttle lever's axis must move in a frame to take the throttle from the buttons.</summary>
+    private const float ThrottleLeverMoved = 0.005f;
+
     /// <summary>Degrees per second the cockpit stick follows the roll command.</summary>
     private const float CockpitStickDegreesPerSecond = 100f;
 
@@ -76,6 +79,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
 
     /// <summary>Keyboard throttle direction: −1, 0 or 1.</summary>
     public float engineThrustInputFactor;
+
+    // The throttle lever's axis last frame.
+    private float throttleLever;
 
     /// <summary>Last measured tilt of the device from its calibration, degrees.</summary>
     public float pitchAngle;
@@ -283,9 +289,13 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (manager.yawSlider is { } yaw) yawInput = 2f * yaw.GetValue() - 1f;
     }
 
-    /// <summary>The throttle buttons run the throttle up and down, the named axes give the controls.</summary>
+    /// <summary>The throttle buttons run the throttle up and down, or a lever bound to the throttle axis sets it where it
+    /// stands once it moves (idle at −1, full at +1); the named axes give the controls.</summary>
     private void ReadKeyboard()
     {
+        float lever = PlatformInput.GetAxis(InputBindings.Throttle);
+        if (MathF.Abs(lever - throttleLever) > ThrottleLeverMoved) engineThrust = (lever + 1f) * 0.5f;
+        throttleLever = lever;
         if (PlatformInput.GetButtonDown(InputBindings.ThrottleUp)) engineThrustInputFactor = 1f;
         else if (PlatformInput.GetButtonDown(InputBindings.ThrottleDown)) engineThrustInputFactor = -1f;
         else if (PlatformInput.GetButtonUp(InputBindings.ThrottleDown) || PlatformInput.GetButtonUp(InputBindings.ThrottleUp)) engineThrustInputFactor = 0f;

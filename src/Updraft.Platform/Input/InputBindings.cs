@@ -12,6 +12,9 @@ public sealed class InputBindings
     public const string Yaw = "Yaw";
     public const string Flaps = "Flaps";
     public const string CameraZoom = "CameraZoom";
+
+    /// <summary>A throttle lever's axis (idle at −1, full at +1); bound to nothing until the player binds one.</summary>
+    public const string Throttle = "Throttle";
     public const string ThrottleUp = "ThrottleUp";
     public const string ThrottleDown = "ThrottleDown";
     public const string Brake = "Brake";
@@ -138,6 +141,7 @@ public sealed class InputBindings
     /// G the gear, C the camera, +/− and the wheel zoom, Escape back (pause, resume); on the in-level screens R rewind,
     /// Backspace restart, M menu, Return confirm (start the flight, continue), N the last notification again, T
     /// calibrate.
+    /// The throttle axis has no input until the player binds a lever to it.
     /// Gamepad: left stick pitch and roll, right stick yaw and zoom, shoulders yaw, the direction pad's up and down
     /// flaps, right trigger throttle up, left trigger throttle down, bottom face button brake, left one gear, top one
     /// camera, right one rewind, Back for back, Start confirm, the direction pad's left restart and right menu, the
@@ -169,6 +173,7 @@ public sealed class InputBindings
             positiveKeys = [KeyCode.Equals, KeyCode.KeypadPlus], negativeKeys = [KeyCode.Minus, KeyCode.KeypadMinus],
             gamepadAxis = GamepadAxis.RightStickY, wheelScale = 0.5f,
         });
+        table.axes.Add(new AxisBinding(Throttle) { shape = new AxisShape { deadZone = 0f, exponent = 1f } });
         table.buttons.Add(new ButtonBinding(ThrottleUp, [KeyCode.Space], [GamepadButton.RightTrigger]));
         table.buttons.Add(new ButtonBinding(ThrottleDown, [KeyCode.LeftControl], [GamepadButton.LeftTrigger]));
         table.buttons.Add(new ButtonBinding(Brake, [KeyCode.B], [GamepadButton.FaceDown]));

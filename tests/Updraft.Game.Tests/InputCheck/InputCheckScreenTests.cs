@@ -12,9 +12,9 @@ public sealed class InputCheckScreenTests : StagingSceneTest
 {
     private static readonly Vector2 ControlsButton = new(1059f, 114f);
     private static readonly Vector2 BackButton = new(1204f, 36f);
-    private static readonly Vector2 BrakeInputs = new(352f, 434f);
-    private static readonly Vector2 GearInputs = new(352f, 472f);
-    private static readonly Vector2 GearReset = new(620f, 472f);
+    private static readonly Vector2 BrakeInputs = new(352f, 457f);
+    private static readonly Vector2 GearInputs = new(352f, 493f);
+    private static readonly Vector2 GearReset = new(620f, 493f);
     private static readonly Vector2 PitchLessDeadZone = new(860f, 109f);
 
     private InputBindings Bindings => host.Engine.InputManager.bindings;
