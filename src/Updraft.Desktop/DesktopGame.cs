@@ -3,6 +3,7 @@ using Raylib_cs;
 using Updraft.Game.App;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
+using Updraft.Game.InputCheck;
 using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
@@ -31,6 +32,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     private readonly DesktopAudio audio;
     private readonly NativeScreenshotScratch nativeScreenshots;
     private readonly ScreenNotice notice = new();
+    private readonly FirstPadNotice firstPad = new();
     private readonly LevelPilot? pilot;
     private int framesDrawn;
     private TimeSpan firstFrameDrawn;
@@ -99,6 +101,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine.Device = device;
             PlayerDataStartup.Run(engine, options.DataDir, device.info);
+            InputBindingStore.Load(engine.Preferences, engine.InputManager.bindings);
             if (options.Controls is ControlScheme controls)
             {
                 ControlSettings.scheme = controls;
@@ -191,6 +194,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         GameWindow.HandleFullScreenKeys();
         input.Write(engine, Raylib.GetFrameTime());
         pilot?.Write(engine, Raylib.GetFrameTime());
+        if (firstPad.Due(state, engine.Preferences)) Notify(FirstPadNotice.Text);
     }
 
     public void Draw(Engine drawn)
@@ -225,9 +229,11 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         string path = ScreenshotFile.ForKeyPress(dataFolder, DateTime.Now);
         string? failure = WriteScreenshot(path);
         if (failure is not null) Log.Warning($"could not save the screenshot {path} ({failure}); the game goes on.");
-        string text = failure is null ? $"Screenshot saved: {path}" : $"Screenshot not saved: {failure}";
-        notice.Show(text, interfaceRenderer, engine.UI.GetSprite(nameof(SpriteShape.RoundedRect)), Raylib.GetScreenWidth(), Raylib.GetTime());
+        Notify(failure is null ? $"Screenshot saved: {path}" : $"Screenshot not saved: {failure}");
     }
+
+    private void Notify(string text)
+        => notice.Show(text, interfaceRenderer, engine.UI.GetSprite(nameof(SpriteShape.RoundedRect)), Raylib.GetScreenWidth(), Raylib.GetTime());
 
     /// <summary>Writes what has been drawn so far (before the buffers swap) as a PNG, with a line saying where; null
     /// when written, else why not.</summary>

@@ -10,8 +10,9 @@ using PadButton = Updraft.Platform.Input.GamepadButton;
 namespace Updraft.Desktop;
 
 /// <summary>
-/// Writes the keyboard, the mouse (as a pointer and as finger 0), the gamepads and the virtual tilt device
-/// into an engine's input each frame, then has its input manager make the named axes and buttons. A pad
+/// Writes the keyboard, the mouse (as a pointer and as finger 0), the gamepads (by raylib's standard layout, and each of
+/// their axes by its number as raylib reports it, which is how a joystick or a throttle is reached) and the virtual tilt
+/// device into an engine's input each frame, then has its input manager make the named axes and buttons. A pad
 /// that goes away reads at rest; one that comes is read from its first frame. A key pressed and let go between
 /// two frames (a quick tap at a low frame rate) is down in neither; raylib's queue of pressed keys still has it,
 /// so it is written held for that one frame and let go in the next.
@@ -58,7 +59,7 @@ internal sealed class DesktopInput
 
         engine.InputManager.Update(input, deltaTime);
         touch.Update(input, input.mousePosition, input.GetMouseButton(0));
-        if (ControlSettings.isTouchDevice) tilt.Update(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (ControlSettings.isTouchDevice) tilt.Update(input, engine.InputManager.bindings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         else input.acceleration = tilt.Acceleration(Vector2.Zero);
     }
 
@@ -89,6 +90,9 @@ internal sealed class DesktopInput
         input.SetGamepadButton(pad, PadButton.LeftTrigger, left > 0.5f);
         input.SetGamepadButton(pad, PadButton.RightTrigger, right > 0.5f);
         foreach ((PadButton button, GamepadButton device) in PadButtons) input.SetGamepadButton(pad, button, Raylib.IsGamepadButtonDown(pad, device));
+        int axes = Math.Min(Raylib.GetGamepadAxisCount(pad), InputState.MaxJoystickAxes);
+        input.SetJoystickAxisCount(pad, axes);
+        for (int axis = 0; axis < axes; axis++) input.SetJoystickAxis(pad, axis, Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)axis));
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()

@@ -30,6 +30,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     /// <summary>The keyboard's axes are scaled by the tilt gains over this.</summary>
     private const float KeyboardGainDivisor = 0.04f;
 
+    /// <summary>How far the throttle lever's axis must move in a frame to take the throttle from the buttons.</summary>
+    private const float ThrottleLeverMoved = 0.005f;
+
     /// <summary>Degrees per second the cockpit stick follows the roll command.</summary>
     private const float CockpitStickDegreesPerSecond = 100f;
 
@@ -76,6 +79,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
 
     /// <summary>Keyboard throttle direction: −1, 0 or 1.</summary>
     public float engineThrustInputFactor;
+
+    // The throttle lever's axis last frame.
+    private float throttleLever;
 
     /// <summary>Last measured tilt of the device from its calibration, degrees.</summary>
     public float pitchAngle;
@@ -287,12 +293,16 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (manager.yawSlider is { } yaw) yawInput = 2f * yaw.GetValue() - 1f;
     }
 
-    /// <summary>Space and LeftControl run the throttle up and down, the named axes give the controls.</summary>
+    /// <summary>The throttle buttons run the throttle up and down, or a lever bound to the throttle axis sets it where it
+    /// stands once it moves (idle at −1, full at +1); the named axes give the controls.</summary>
     private void ReadKeyboard()
     {
-        if (PlatformInput.GetKeyDown(KeyCode.Space)) engineThrustInputFactor = 1f;
-        else if (PlatformInput.GetKeyDown(KeyCode.LeftControl)) engineThrustInputFactor = -1f;
-        else if (PlatformInput.GetKeyUp(KeyCode.LeftControl) || PlatformInput.GetKeyUp(KeyCode.Space)) engineThrustInputFactor = 0f;
+        float lever = PlatformInput.GetAxis(InputBindings.Throttle);
+        if (MathF.Abs(lever - throttleLever) > ThrottleLeverMoved) engineThrust = (lever + 1f) * 0.5f;
+        throttleLever = lever;
+        if (PlatformInput.GetButtonDown(InputBindings.ThrottleUp)) engineThrustInputFactor = 1f;
+        else if (PlatformInput.GetButtonDown(InputBindings.ThrottleDown)) engineThrustInputFactor = -1f;
+        else if (PlatformInput.GetButtonUp(InputBindings.ThrottleDown) || PlatformInput.GetButtonUp(InputBindings.ThrottleUp)) engineThrustInputFactor = 0f;
         engineThrust = Math.Clamp(engineThrust + engineThrustInputFactor * Time.deltaTime, 0f, 1f);
 
         yawInput = PlatformInput.GetAxis(InputBindings.Yaw);
@@ -302,12 +312,12 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         flapsInput = Math.Clamp(PlatformInput.GetAxis(InputBindings.Flaps), 0f, 1f);
     }
 
-    /// <summary>B toggles the brakes and G the gear when released, whichever way the aircraft is flown: on the desktop a
+    /// <summary>The brake button toggles the brakes and the gear button the gear when released, whichever way the aircraft is flown: on the desktop a
     /// tilted device still has its keys, which the HUD's levers show.</summary>
     private void ReadBrakeAndGearKeys()
     {
-        if (PlatformInput.GetKeyUp(KeyCode.B)) brakeInput = !brakeInput;
-        if (PlatformInput.GetKeyUp(KeyCode.G)) LandingGearButtonClick();
+        if (PlatformInput.GetButtonUp(InputBindings.Brake)) brakeInput = !brakeInput;
+        if (PlatformInput.GetButtonUp(InputBindings.Gear)) LandingGearButtonClick();
     }
 
     /// <summary>The camera key (or the gamepad's camera button) asks for the next camera as the HUD's camera button

@@ -20,7 +20,7 @@ public sealed class AutoPilot
     public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
-    private static readonly KeyCode[] PilotKeys = [KeyCode.Space, KeyCode.LeftControl, KeyCode.B, KeyCode.G];
+    private static readonly string[] PilotButtons = [InputBindings.ThrottleUp, InputBindings.ThrottleDown, InputBindings.Brake, InputBindings.Gear];
     private static readonly string[] PilotAxes = [InputBindings.Pitch, InputBindings.Roll, InputBindings.Yaw, InputBindings.Flaps];
 
     private readonly AircraftController controller;
@@ -160,10 +160,10 @@ public sealed class AutoPilot
         }
     }
 
-    /// <summary>Lets go of every key and centres every axis the pilot works.</summary>
+    /// <summary>Lets go of every button and centres every axis the pilot works.</summary>
     public static void LetGo(InputState input)
     {
-        foreach (KeyCode key in PilotKeys) input.SetKey(key, false);
+        foreach (string button in PilotButtons) input.SetButton(button, false);
         foreach (string axis in PilotAxes) input.SetAxis(axis, 0f);
     }
 
@@ -216,17 +216,17 @@ public sealed class AutoPilot
         float throttle = controller.engineThrust;
         throttleUpHeld = throttle < throttleTarget - (throttleUpHeld ? 0f : 0.02f);
         throttleDownHeld = !throttleUpHeld && throttle > throttleTarget + (throttleDownHeld ? 0f : 0.02f);
-        input.SetKey(KeyCode.Space, throttleUpHeld);
-        input.SetKey(KeyCode.LeftControl, throttleDownHeld);
+        input.SetButton(InputBindings.ThrottleUp, throttleUpHeld);
+        input.SetButton(InputBindings.ThrottleDown, throttleDownHeld);
 
-        // B switches the brakes when it is let go: it is pressed for a frame when they should change.
+        // The brake button switches the brakes when it is let go: it is pressed for a frame when they should change.
         bool press = brakes != controller.brakeInput && !brakesWanted;
-        input.SetKey(KeyCode.B, press);
+        input.SetButton(InputBindings.Brake, press);
         brakesWanted = press;
 
-        // G, like B, acts when it is let go.
+        // The gear button, like the brake's, acts when it is let go.
         bool gearPress = Retractable && gearDown != (controller.landingGearFactorTarget > 0.5f) && !gearKeyHeld;
-        input.SetKey(KeyCode.G, gearPress);
+        input.SetButton(InputBindings.Gear, gearPress);
         gearKeyHeld = gearPress;
     }
 }

@@ -2,11 +2,13 @@ using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.FlightModel;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Input;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
 using K = Updraft.Game.App.PlayerDataKeys;
+using PlatformInput = Updraft.Platform.Input.Input;
 
 namespace Updraft.Game.Missions;
 
@@ -65,6 +67,9 @@ public sealed partial class GameManager
     public bool levelCompleteFlag = true;
     public bool levelCompleteFlag2 = true;
     public bool levelFailedFlag = true;
+
+    // The pads connected last frame, one bit each.
+    private int connectedPads;
 
     /// <summary>Rewinds left in this level load.</summary>
     public int rewindCounter;
@@ -185,8 +190,25 @@ public sealed partial class GameManager
     /// <summary>The window going to the background pauses a level being flown.</summary>
     public override void OnApplicationPause(bool paused)
     {
-        if (paused && HudAlpha == 1f && levelCompleteFlag && levelFailedFlag) OnPauseClick();
+        if (paused && Flying) OnPauseClick();
     }
+
+    /// <summary>A gamepad or joystick pulled out pauses a level being flown, rather than leaving the aircraft to fly on
+    /// whatever the other devices hold; one plugged in is read from its first frame.</summary>
+    private void PauseOnLostDevice()
+    {
+        int connected = 0;
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+            if (PlatformInput.IsGamepadConnected(pad)) connected |= 1 << pad;
+        bool lost = (connectedPads & ~connected) != 0;
+        connectedPads = connected;
+        if (!lost || !Flying) return;
+        Log.Info("a gamepad or joystick was unplugged: the level pauses.");
+        OnPauseClick();
+    }
+
+    /// <summary>The level is being flown: its HUD is fully shown and it is neither won nor lost.</summary>
+    private bool Flying => HudAlpha == 1f && levelCompleteFlag && levelFailedFlag;
 
     /// <summary>The rewinds left on the two rewind labels, or "(∞)" when adverts are off (the rewinds never run out).</summary>
     public void UpdateRewindButton()

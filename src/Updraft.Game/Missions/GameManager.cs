@@ -221,7 +221,8 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         LevelCodeUpdate();
         previousCheckPoint = currentCheckPoint;
         UpdateNotificationBanner(now);
-        if (PlatformInput.GetKeyUp(KeyCode.Escape)) OnBackKey();
+        if (PlatformInput.GetButtonUp(InputBindings.Back)) OnBackKey();
+        PauseOnLostDevice();
     }
 
     public override void OnDestroy()

@@ -4,10 +4,10 @@ namespace Updraft.Platform.Input;
 /// How a named axis is made from the devices. Keys (and gamepad buttons) drive it as a player expects of an
 /// engine's input manager: held, the value moves towards ±1 at <see cref="sensitivity"/> per second;
 /// released, it falls back towards 0 at <see cref="gravity"/> per second (0 keeps it where it is, like a
-/// lever); with <see cref="snap"/>, pressing the opposite way starts from 0. A gamepad axis is read as it
-/// stands: inside <see cref="deadZone"/> it is 0, beyond it the rest of the travel maps to 0..1 raised to
-/// <see cref="responseExponent"/>, so small deflections give fine control. The mouse wheel adds
-/// <see cref="wheelScale"/> per notch for one frame. Where several sources act, the largest wins.
+/// lever); with <see cref="snap"/>, pressing the opposite way starts from 0. An analogue source (a gamepad's
+/// axis, a joystick's axis by its number, the virtual tilt device's stick) is read through <see cref="shape"/>:
+/// its dead zone, its response curve and its inversion. The mouse wheel adds <see cref="wheelScale"/> per notch
+/// for one frame. Where several sources act, the largest wins.
 /// </summary>
 public sealed class AxisBinding
 {
@@ -23,12 +23,26 @@ public sealed class AxisBinding
     /// <summary>The gamepad axis, or null for none.</summary>
     public GamepadAxis? gamepadAxis;
 
-    public bool invertGamepadAxis;
+    /// <summary>A joystick's axis by its number as the device reports it (0 up to <see cref="InputState.MaxJoystickAxes"/>),
+    /// or null for none: the way to reach a stick, a throttle or a rudder that no gamepad layout names.</summary>
+    public int? joystickAxis;
+
+    public AxisShape shape = new();
 
     public float sensitivity = 3f;
     public float gravity = 3f;
     public bool snap = true;
-    public float deadZone = 0.15f;
-    public float responseExponent = 1.5f;
     public float wheelScale;
+
+    /// <summary>Makes this binding's devices and shape those of <paramref name="other"/> (its ramps stay its own).</summary>
+    public void CopyBindingFrom(AxisBinding other)
+    {
+        positiveKeys = [.. other.positiveKeys];
+        negativeKeys = [.. other.negativeKeys];
+        positiveButtons = [.. other.positiveButtons];
+        negativeButtons = [.. other.negativeButtons];
+        gamepadAxis = other.gamepadAxis;
+        joystickAxis = other.joystickAxis;
+        shape = other.shape with { };
+    }
 }

@@ -23,6 +23,7 @@ public static class Input
     public static int touchCount => State.touchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);
     public static Vector3 acceleration => State.acceleration;
+    public static bool IsGamepadConnected(int pad) => State.IsGamepadConnected(pad);
     public static bool anyKey => State.anyKey;
     public static string inputString => State.inputString;
 

@@ -5,8 +5,8 @@ namespace Updraft.Platform.Input;
 /// <summary>
 /// Turns the devices a host wrote into an <see cref="InputState"/> (keys, gamepads, the wheel) into the named
 /// axes and buttons of its <see cref="bindings"/>, once per frame after the devices are written. Axes ramp
-/// in and out as <see cref="AxisBinding"/> says; a pad's buttons press their keys first, so keys, named
-/// buttons and axes all see the pad. Allocates nothing per frame.
+/// in and out as <see cref="AxisBinding"/> says and read their analogue sources through their shapes; a named
+/// button is held by any of its keys or pad buttons. Allocates nothing per frame.
 /// </summary>
 public sealed class InputManager
 {
@@ -19,16 +19,12 @@ public sealed class InputManager
     /// <param name="deltaTime">The frame's real length, seconds.</param>
     public void Update(InputState input, float deltaTime)
     {
-        foreach (GamepadKeyBinding alias in bindings.gamepadKeys) input.SetKeyHeldByGamepad(alias.key, false);
-        foreach (GamepadKeyBinding alias in bindings.gamepadKeys)
-            if (AnyPad(input, alias.button)) input.SetKeyHeldByGamepad(alias.key, true);
-
         if (keyRamps.Length != bindings.axes.Count) Array.Resize(ref keyRamps, bindings.axes.Count);
         for (int i = 0; i < bindings.axes.Count; i++)
         {
             AxisBinding axis = bindings.axes[i];
             keyRamps[i] = Ramp(keyRamps[i], Direction(input, axis), axis, deltaTime);
-            float value = Larger(keyRamps[i], Stick(input, axis)) + input.mouseScrollDelta * axis.wheelScale;
+            float value = Larger(keyRamps[i], Analogue(input, axis)) + input.mouseScrollDelta * axis.wheelScale;
             input.SetAxis(axis.name, value);
         }
 
@@ -36,6 +32,7 @@ public sealed class InputManager
         {
             bool held = false;
             foreach (KeyCode key in button.keys) held |= input.GetKey(key);
+            foreach (GamepadButton pad in button.padButtons) held |= AnyPad(input, pad);
             input.SetButton(button.name, held);
         }
     }
@@ -58,28 +55,19 @@ public sealed class InputManager
         return Scalars.MoveTowards(value, direction, axis.sensitivity * deltaTime);
     }
 
-    /// <summary>The pad axis after the dead zone and the response curve; the pad deflected furthest wins.</summary>
-    private static float Stick(InputState input, AxisBinding axis)
+    /// <summary>The pad's and the joystick's axis after the axis's shape; the device deflected furthest wins.</summary>
+    private static float Analogue(InputState input, AxisBinding axis)
     {
-        if (axis.gamepadAxis is not GamepadAxis control) return 0f;
+        if (axis.gamepadAxis is null && axis.joystickAxis is null) return 0f;
         float best = 0f;
         for (int pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             if (!input.IsGamepadConnected(pad)) continue;
-            float raw = input.GetGamepadAxis(pad, control);
-            best = Larger(best, axis.invertGamepadAxis ? -Shape(raw, axis) : Shape(raw, axis));
+            if (axis.gamepadAxis is GamepadAxis control) best = Larger(best, axis.shape.Apply(input.GetGamepadAxis(pad, control)));
+            if (axis.joystickAxis is int number) best = Larger(best, axis.shape.Apply(input.GetJoystickAxis(pad, number)));
         }
 
         return best;
-    }
-
-    /// <summary>0 inside the dead zone; beyond it the rest of the travel, 0..1, raised to the response exponent.</summary>
-    public static float Shape(float raw, AxisBinding axis)
-    {
-        float magnitude = MathF.Abs(raw);
-        if (magnitude <= axis.deadZone) return 0f;
-        float travel = MathF.Min((magnitude - axis.deadZone) / (1f - axis.deadZone), 1f);
-        return MathF.CopySign(MathF.Pow(travel, axis.responseExponent), raw);
     }
 
     private static bool AnyPad(InputState input, GamepadButton button)

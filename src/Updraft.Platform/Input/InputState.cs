@@ -11,13 +11,15 @@ public sealed class InputState
 {
     public const int MaxGamepads = 4;
 
+    /// <summary>How many axes of each pad are kept by their numbers, as a joystick reports them.</summary>
+    public const int MaxJoystickAxes = 8;
+
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
     private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
-    private readonly bool[] padKeys = new bool[KeyCount];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> previousButtons = new(StringComparer.Ordinal);
@@ -27,6 +29,8 @@ public sealed class InputState
     private readonly bool[] padConnected = new bool[MaxGamepads];
     private readonly float[] padAxes = new float[MaxGamepads * PadAxisCount];
     private readonly bool[] padButtons = new bool[MaxGamepads * PadButtonCount];
+    private readonly float[] joystickAxes = new float[MaxGamepads * MaxJoystickAxes];
+    private readonly int[] joystickAxisCounts = new int[MaxGamepads];
     private readonly List<char> typed = new();
     private string? typedString;
 
@@ -64,8 +68,7 @@ public sealed class InputState
         typedString = null;
     }
 
-    /// <summary>Held on the keyboard or by a gamepad button bound to the key.</summary>
-    public bool GetKey(KeyCode key) => keys[(int)key] || padKeys[(int)key];
+    public bool GetKey(KeyCode key) => keys[(int)key];
 
     public bool GetKeyDown(KeyCode key) => GetKey(key) && !previousKeys[(int)key];
 
@@ -74,10 +77,7 @@ public sealed class InputState
     /// <summary>The keyboard's state of the key.</summary>
     public void SetKey(KeyCode key, bool held) => keys[(int)key] = held;
 
-    /// <summary>Whether a gamepad button holds the key down; the input manager writes it each frame.</summary>
-    public void SetKeyHeldByGamepad(KeyCode key, bool held) => padKeys[(int)key] = held;
-
-    public bool anyKey => Array.IndexOf(keys, true) >= 0 || Array.IndexOf(padKeys, true) >= 0;
+    public bool anyKey => Array.IndexOf(keys, true) >= 0;
 
     /// <summary>Mouse button 0 (left), 1 (right) or 2 (middle).</summary>
     public bool GetMouseButton(int button) => mouseButtons[button];
@@ -98,6 +98,8 @@ public sealed class InputState
         if (connected) return;
         Array.Clear(padAxes, pad * PadAxisCount, PadAxisCount);
         Array.Clear(padButtons, pad * PadButtonCount, PadButtonCount);
+        Array.Clear(joystickAxes, pad * MaxJoystickAxes, MaxJoystickAxes);
+        joystickAxisCounts[pad] = 0;
     }
 
     public float GetGamepadAxis(int pad, GamepadAxis axis) => padAxes[pad * PadAxisCount + (int)axis];
@@ -116,6 +118,26 @@ public sealed class InputState
     public void SetGamepadButton(int pad, GamepadButton button, bool held)
     {
         if (padConnected[pad]) padButtons[pad * PadButtonCount + (int)button] = held;
+    }
+
+    /// <summary>How many numbered axes the pad reports (0 for one not connected), at most <see cref="MaxJoystickAxes"/>.</summary>
+    public int GetJoystickAxisCount(int pad) => joystickAxisCounts[pad];
+
+    /// <summary>The pad's axis numbered <paramref name="axis"/> as the device reports it, −1..1; 0 for an axis it does not have.</summary>
+    public float GetJoystickAxis(int pad, int axis) => (uint)axis < (uint)joystickAxisCounts[pad] ? joystickAxes[pad * MaxJoystickAxes + axis] : 0f;
+
+    /// <summary>Says how many numbered axes a connected pad has; ignored for a pad that is not connected.</summary>
+    public void SetJoystickAxisCount(int pad, int count)
+    {
+        if (padConnected[pad]) joystickAxisCounts[pad] = Math.Clamp(count, 0, MaxJoystickAxes);
+    }
+
+    /// <summary>Sets a numbered axis of a connected pad, clamped to −1..1 (a reading that is not a number reads 0);
+    /// ignored for a pad that is not connected or an axis beyond its count.</summary>
+    public void SetJoystickAxis(int pad, int axis, float value)
+    {
+        if (padConnected[pad] && (uint)axis < (uint)joystickAxisCounts[pad])
+            joystickAxes[pad * MaxJoystickAxes + axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
     }
 
     /// <summary>The value of a named axis, −1..1; 0 for an axis nothing has set.</summary>
@@ -137,7 +159,7 @@ public sealed class InputState
     /// Held keys, buttons and axes stay as they are until the host writes new ones.</summary>
     public void BeginFrame()
     {
-        for (int i = 0; i < keys.Length; i++) previousKeys[i] = keys[i] || padKeys[i];
+        for (int i = 0; i < keys.Length; i++) previousKeys[i] = keys[i];
         Array.Copy(mouseButtons, previousMouseButtons, mouseButtons.Length);
         foreach ((string name, bool held) in buttons) previousButtons[name] = held;
         touches.Clear();

@@ -8,8 +8,9 @@ namespace Updraft.Platform.Input;
 /// up to <see cref="maxRollDegrees"/> and tipped further back or forward by up to <see cref="maxPitchDegrees"/>.
 /// Its accelerometer reads gravity in the device's axes, in units of g: x along the screen to the player's
 /// right, y up the screen, z out of the screen towards the player; upright it reads (0, −1, 0), lying face
-/// up (0, 0, −1). A gamepad's left stick tilts it when a pad is plugged in, else the mouse: its place across
-/// the window from the centre, frozen while the left button is down (the player is touching the screen).
+/// up (0, 0, −1). A gamepad's left stick tilts it when a pad is plugged in, read through the shapes of the roll and
+/// pitch axes (their dead zones, curves and inversions), else the mouse: its place across the window from the centre,
+/// frozen while the left button is down (the player is touching the screen).
 /// </summary>
 public sealed class VirtualTilt
 {
@@ -19,8 +20,7 @@ public sealed class VirtualTilt
 
     public float maxPitchDegrees = 60f;
 
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public float stickDeadZone = 0.1f;
+    private static readonly AxisShape Unshaped = new() { deadZone = 0f, exponent = 1f };
 
     private Vector2 pointerTilt;
 
@@ -37,14 +37,17 @@ public sealed class VirtualTilt
     public Vector3 Acceleration(Vector2 tilt)
         => Reading(Math.Clamp(tilt.X, -1f, 1f) * maxRollDegrees, restPitchDegrees + Math.Clamp(tilt.Y, -1f, 1f) * maxPitchDegrees);
 
-    /// <summary>Sets the input's acceleration from the first plugged-in pad's left stick, or else from the pointer.</summary>
-    public void Update(InputState input, int screenWidth, int screenHeight)
+    /// <summary>Sets the input's acceleration from the first plugged-in pad's left stick, shaped as the bindings' roll and
+    /// pitch axes say, or else from the pointer.</summary>
+    public void Update(InputState input, InputBindings bindings, int screenWidth, int screenHeight)
     {
+        AxisShape roll = bindings.FindAxis(InputBindings.Roll)?.shape ?? Unshaped;
+        AxisShape pitch = bindings.FindAxis(InputBindings.Pitch)?.shape ?? Unshaped;
         for (int pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             if (!input.IsGamepadConnected(pad)) continue;
-            var stick = new Vector2(input.GetGamepadAxis(pad, GamepadAxis.LeftStickX), input.GetGamepadAxis(pad, GamepadAxis.LeftStickY));
-            input.acceleration = Acceleration(stick.Length() <= stickDeadZone ? Vector2.Zero : stick);
+            input.acceleration = Acceleration(new Vector2(roll.Apply(input.GetGamepadAxis(pad, GamepadAxis.LeftStickX)),
+                                                          pitch.Apply(input.GetGamepadAxis(pad, GamepadAxis.LeftStickY))));
             return;
         }
 

@@ -69,11 +69,12 @@ public static class UILayout
 
         Vector2 size = parentRect.size * (anchorMax - anchorMin) + sizeDelta;
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        float anchorScale = layout?.usedAnchorScale ?? 1f;
         Vector3 local = transform.localPosition;
-        Vector2 origin = parentRect.PointAt(Vector2.Lerp(anchorMin, anchorMax, pivot)) + new Vector2(local.X, local.Y);
+        Vector2 origin = parentRect.PointAt(Vector2.Lerp(anchorMin, anchorMax, pivot)) + new Vector2(local.X, local.Y) * anchorScale;
         Vector3 scale = transform.localScale;
         Quaternion rotation = transform.localRotation;
-        toParent = Matrix3x2.CreateScale(scale.X, scale.Y);
+        toParent = Matrix3x2.CreateScale(scale.X * anchorScale, scale.Y * anchorScale);
         if (!rotation.IsIdentity)
         {
             Vector3 xAxis = Vector3.Transform(Vector3.UnitX, rotation);

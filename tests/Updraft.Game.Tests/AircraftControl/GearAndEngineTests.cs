@@ -177,7 +177,7 @@ public class GearAndEngineTests
     public void The_throttle_stays_within_its_limits(float min, float max, bool up, float expected)
     {
         using var host = new HeadlessHost(0.02f);
-        host.ScriptedInput = (input, _) => input.SetKey(up ? KeyCode.Space : KeyCode.LeftControl, true);
+        host.ScriptedInput = (input, _) => input.SetButton(up ? InputBindings.ThrottleUp : InputBindings.ThrottleDown, true);
         AircraftController controller = Rig.Aircraft(host, c => c.engineThrust = 0.5f);
         controller.UpdatEngineThrustLimits(min, max);
         host.RunFor(1f);

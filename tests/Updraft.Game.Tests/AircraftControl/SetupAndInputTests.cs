@@ -279,6 +279,7 @@ public class SetupAndInputTests
         {
             input.SetKey(KeyCode.Space, up);
             input.SetKey(KeyCode.LeftControl, down);
+            host.Engine.InputManager.Update(input, host.FrameTime);
         };
         AircraftController controller = Rig.Aircraft(host);
         controller.difficultyMode = DifficultyMode.TrueSimulation;
@@ -294,6 +295,37 @@ public class SetupAndInputTests
         up = true;
         host.RunFor(3f);
         Assert.Equal(1f, controller.engineThrust);
+    }
+
+    [Fact]
+    public void A_throttle_lever_bound_to_a_joystick_axis_sets_the_throttle_where_it_stands_and_the_buttons_work_on_from_there()
+    {
+        using var host = new HeadlessHost(0.02f);
+        host.Engine.InputManager.bindings.FindAxis(InputBindings.Throttle)!.joystickAxis = 2;
+        float lever = -1f;
+        bool up = false;
+        host.ScriptedInput = (input, _) =>
+        {
+            input.SetGamepadConnected(1, true);
+            input.SetJoystickAxisCount(1, 3);
+            input.SetJoystickAxis(1, 2, lever);
+            input.SetKey(KeyCode.Space, up);
+            host.Engine.InputManager.Update(input, host.FrameTime);
+        };
+        AircraftController controller = Rig.Aircraft(host);
+        controller.difficultyMode = DifficultyMode.TrueSimulation;
+        controller.engineThrust = 0.4f;
+        host.Step(2);
+        Assert.Equal(0f, controller.engineThrust);
+
+        lever = 0.5f;
+        host.Step(2);
+        Near.Equal(0.75f, controller.engineThrust, 1e-5f);
+
+        // The lever left where it is, the throttle-up key runs the throttle on from the lever's setting.
+        up = true;
+        host.RunFor(0.2f);
+        Near.Equal(0.95f, controller.engineThrust, 0.021f);
     }
 
     [Theory]
@@ -329,6 +361,7 @@ public class SetupAndInputTests
         {
             input.SetKey(KeyCode.B, b);
             input.SetKey(KeyCode.G, g);
+            host.Engine.InputManager.Update(input, host.FrameTime);
         };
         AircraftController controller = Rig.Aircraft(host);
         b = g = true;

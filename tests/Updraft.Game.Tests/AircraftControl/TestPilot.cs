@@ -2,7 +2,7 @@ using Updraft.Platform.Input;
 
 namespace Updraft.Game.Tests.AircraftControl;
 
-/// <summary>What a test pilot holds this frame: the throttle-up key and the pitch and roll axes.</summary>
+/// <summary>What a test pilot holds this frame: the throttle-up button and the pitch and roll axes.</summary>
 internal sealed class TestPilot
 {
     public bool throttleUp;
@@ -10,7 +10,7 @@ internal sealed class TestPilot
 
     public void Write(InputState input)
     {
-        input.SetKey(KeyCode.Space, throttleUp);
+        input.SetButton(InputBindings.ThrottleUp, throttleUp);
         input.SetAxis("Pitch", pitch);
         input.SetAxis("Roll", roll);
     }

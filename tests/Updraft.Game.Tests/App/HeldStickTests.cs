@@ -115,7 +115,7 @@ public sealed class HeldStickTests : StagingSceneTest
         PutAtSafeHeight(aircraft, runwayTop);
         host.ScriptedInput = (input, _) =>
         {
-            input.SetKey(KeyCode.Space, true);
+            input.SetButton(InputBindings.ThrottleUp, true);
             input.SetAxis(InputBindings.Roll, 1f);
         };
 
@@ -156,11 +156,11 @@ public sealed class HeldStickTests : StagingSceneTest
         return body;
     }
 
-    /// <summary>Space (throttle up) held, and the pitch axis at <paramref name="pitch"/>'s value every frame.</summary>
+    /// <summary>The throttle-up button held, and the pitch axis at <paramref name="pitch"/>'s value every frame.</summary>
     private void Hold(Func<float> pitch)
         => host.ScriptedInput = (input, _) =>
         {
-            input.SetKey(KeyCode.Space, true);
+            input.SetButton(InputBindings.ThrottleUp, true);
             input.SetAxis(InputBindings.Pitch, pitch());
         };
 }

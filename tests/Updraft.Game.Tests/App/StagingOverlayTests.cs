@@ -176,7 +176,7 @@ public sealed class StagingOverlayTests : StagingSceneTest
         Type(Cleared + "-1e38");
         host.ScriptedInput = (input, frame) =>
         {
-            input.SetKey(KeyCode.Space, true);
+            input.SetButton(InputBindings.ThrottleUp, true);
             input.SetAxis(InputBindings.Pitch, frame % 200 < 100 ? -1f : 0.5f);
             input.SetAxis(InputBindings.Roll, frame % 150 < 75 ? 1f : -1f);
         };

@@ -204,7 +204,7 @@ public sealed class StagingStartTests : StagingSceneTest
         float pitchAxis = 0f;
         host.ScriptedInput = (input, _) =>
         {
-            input.SetKey(KeyCode.Space, true);
+            input.SetButton(InputBindings.ThrottleUp, true);
             input.SetAxis(InputBindings.Pitch, pitchAxis);
         };
 

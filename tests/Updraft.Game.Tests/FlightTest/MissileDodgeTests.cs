@@ -61,7 +61,7 @@ public class MissileDodgeTests
                     float bank = pilot.Bank;
                     input.SetAxis(InputBindings.Roll, Math.Clamp((80f - bank) * 0.05f, -1f, 1f));
                     input.SetAxis(InputBindings.Pitch, bank > 45f ? -1f : 0f);
-                    input.SetKey(KeyCode.Space, true);
+                    input.SetButton(InputBindings.ThrottleUp, true);
                 };
             }
 

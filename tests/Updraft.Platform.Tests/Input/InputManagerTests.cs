@@ -72,7 +72,7 @@ public class InputManagerTests
     public void A_stick_reads_nothing_in_its_dead_zone_and_follows_the_response_curve_beyond_it(float raw, float expected)
     {
         // Dead zone 0.15 and exponent 1.5: 0.575 is half way through the live travel, 0.5^1.5 = 0.3536.
-        Assert.Equal(expected, InputManager.Shape(raw, new AxisBinding("Test")), 4);
+        Assert.Equal(expected, new AxisShape().Apply(raw), 4);
     }
 
     [Fact]
@@ -90,22 +90,22 @@ public class InputManagerTests
         }, () =>
         {
             pitch.Add(GameInput.GetAxis("Pitch"));
-            throttle.Add(GameInput.GetKey(KeyCode.Space) ? 1f : GameInput.GetKeyUp(KeyCode.Space) ? -1f : 0f);
+            throttle.Add(GameInput.GetButton("ThrottleUp") ? 1f : GameInput.GetButtonUp("ThrottleUp") ? -1f : 0f);
             return 0f;
         });
         Assert.Equal([1f, 1f, 0f, 0f, -1f, -1f], pitch);
-        // Space is held by the trigger, let go (released this frame) when the pad goes, then stays up.
+        // The throttle is held by the trigger, let go (released this frame) when the pad goes, then stays up.
         Assert.Equal([1f, 1f, -1f, 0f, 0f, 0f], throttle);
     }
 
     [Fact]
-    public void Gamepad_buttons_press_the_game_s_keys_and_named_buttons()
+    public void Gamepad_buttons_hold_named_buttons_as_their_keys_do()
     {
         List<float> brake = Run(4, (input, frame) =>
         {
             input.SetGamepadConnected(1, true);
             input.SetGamepadButton(1, GamepadButton.FaceDown, frame == 2);
-        }, () => (GameInput.GetKeyDown(KeyCode.B) ? 1f : 0f) + (GameInput.GetKeyUp(KeyCode.B) ? 2f : 0f) + (GameInput.GetButton("Brake") ? 4f : 0f));
+        }, () => (GameInput.GetButtonDown("Brake") ? 1f : 0f) + (GameInput.GetButtonUp("Brake") ? 2f : 0f) + (GameInput.GetButton("Brake") ? 4f : 0f));
         Assert.Equal([0f, 5f, 2f, 0f], brake);
     }
 
@@ -123,5 +123,27 @@ public class InputManagerTests
 
         List<float> zoom = Run(3, (input, frame) => input.mouseScrollDelta = frame == 2 ? 2f : 0f, () => GameInput.GetAxis("CameraZoom"));
         Assert.Equal([0f, 1f, 0f], zoom);
+    }
+
+    [Fact]
+    public void A_joystick_s_numbered_axis_drives_the_axis_bound_to_it_through_its_shape_and_reads_nothing_beyond_its_count()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        AxisBinding yaw = host.Engine.InputManager.bindings.FindAxis("Yaw")!;
+        yaw.gamepadAxis = null;
+        yaw.joystickAxis = 5;
+        yaw.shape = new AxisShape { deadZone = 0.1f, exponent = 1f, invert = true };
+        var seen = new List<float>();
+        host.ScriptedInput = (input, frame) =>
+        {
+            // A stick with six axes on pad 1, its rudder (axis 5) pushed to 0.55, then a device with only four.
+            input.SetGamepadConnected(1, true);
+            input.SetJoystickAxisCount(1, frame == 1 ? 6 : 4);
+            input.SetJoystickAxis(1, 5, 0.55f);
+            host.Engine.InputManager.Update(input, host.FrameTime);
+            seen.Add(MathF.Round(input.GetAxis("Yaw"), 4));
+        };
+        host.Step(2);
+        Assert.Equal([-0.5f, 0f], seen);
     }
 }

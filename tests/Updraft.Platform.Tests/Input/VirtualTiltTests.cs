@@ -53,6 +53,7 @@ public class VirtualTiltTests
     {
         var tilt = new VirtualTilt();
         var input = new InputState();
+        InputBindings bindings = InputBindings.CreateDefault();
         Vector3 Step(Vector2 mouse, bool pressed, float? stickX = null)
         {
             input.BeginFrame();
@@ -60,7 +61,7 @@ public class VirtualTiltTests
             input.SetMouseButton(0, pressed);
             input.SetGamepadConnected(0, stickX is not null);
             input.SetGamepadAxis(0, GamepadAxis.LeftStickX, stickX ?? 0f);
-            tilt.Update(input, 1000, 500);
+            tilt.Update(input, bindings, 1000, 500);
             return input.acceleration;
         }
 
@@ -69,6 +70,11 @@ public class VirtualTiltTests
         Close.Equal(tilt.Acceleration(new Vector2(1f, 0f)), right);
         Close.Equal(right, Step(new Vector2(0f, 500f), true));
         Close.Equal(tilt.Acceleration(new Vector2(-1f, 1f)), Step(new Vector2(0f, 500f), false));
-        Close.Equal(tilt.Acceleration(new Vector2(0.5f, 0f)), Step(new Vector2(0f, 500f), false, stickX: 0.5f));
+        // The stick is read through the roll axis's shape: nothing inside its dead zone, the curve beyond it, and
+        // turned round when the player inverts the axis.
+        Close.Equal(tilt.Acceleration(Vector2.Zero), Step(new Vector2(0f, 500f), false, stickX: 0.1f));
+        Close.Equal(tilt.Acceleration(new Vector2(0.2642f, 0f)), Step(new Vector2(0f, 500f), false, stickX: 0.5f), 1e-3f);
+        bindings.FindAxis(InputBindings.Roll)!.shape = new AxisShape { deadZone = 0f, exponent = 1f, invert = true };
+        Close.Equal(tilt.Acceleration(new Vector2(-0.5f, 0f)), Step(new Vector2(0f, 500f), false, stickX: 0.5f));
     }
 }

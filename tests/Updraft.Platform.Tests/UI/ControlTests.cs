@@ -61,7 +61,7 @@ public class ControlTests
     public void AKeyWorksTheButtonItIsBoundToAsAFingerWouldWhileTheButtonIsShown(bool shown, bool interactable, string[] expected)
     {
         using var host = new HeadlessHost();
-        host.Engine.InputManager.bindings.buttons.Add(new ButtonBinding("Brake", KeyCode.B));
+        host.Engine.InputManager.bindings.buttons.Add(new ButtonBinding("Brake", [KeyCode.B], []));
         var log = new List<string>();
         UIButton button = Button(log);
         button.interactable = interactable;

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Updraft.Game.InputCheck;
+using Updraft.Game.Tests.App;
+using Updraft.Platform.Input;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.UI;
+
+namespace Updraft.Game.Tests.InputCheck;
+
+/// <summary>The input check screen opened from the staging scene and used with the mouse and the keyboard.</summary>
+public sealed class InputCheckScreenTests : StagingSceneTest
+{
+    private static readonly Vector2 ControlsButton = new(1059f, 114f);
+    private static readonly Vector2 BackButton = new(1204f, 36f);
+    private static readonly Vector2 BrakeInputs = new(352f, 457f);
+    private static readonly Vector2 GearInputs = new(352f, 493f);
+    private static readonly Vector2 GearReset = new(620f, 493f);
+    private static readonly Vector2 PitchLessDeadZone = new(860f, 109f);
+
+    private InputBindings Bindings => host.Engine.InputManager.bindings;
+
+    private static string Text(string path) => GameObject.Find("Input Check")!.transform.Find(path)!.GetComponent<UILabel>()!.text;
+
+    private void OpenFromStaging()
+    {
+        Open();
+        Click(ControlsButton);
+        host.Step();
+        Assert.Equal(InputCheckScreen.SceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Pressing_an_action_then_a_key_binds_it_keeps_it_in_the_store_and_the_key_works_the_action()
+    {
+        OpenFromStaging();
+        Click(BrakeInputs);
+        Assert.Contains("Brake: press a key", Text("Status"));
+        Tap(KeyCode.K);
+
+        Assert.Equal([KeyCode.K], Bindings.FindButton(InputBindings.Brake)!.keys);
+        Assert.Equal("K", Store.GetString("Controls.Brake.Keys"));
+        Assert.Equal("K | Pad FaceDown", Text("Buttons/Brake/Inputs/Label"));
+        Assert.Equal("Brake is now K.", Text("Status"));
+
+        var held = new List<bool>();
+        host.ScriptedInput += (input, _) => held.Add(input.GetButton(InputBindings.Brake));
+        Tap(KeyCode.K);
+        Assert.Equal([true, false], held);
+    }
+
+    [Fact]
+    public void A_key_given_to_a_second_action_is_shown_as_a_conflict_until_the_player_resets_one()
+    {
+        OpenFromStaging();
+        Click(GearInputs);
+        Tap(KeyCode.B);
+        Assert.Contains("B (Brake, Gear)", Text("Conflicts"));
+
+        Click(GearReset);
+        Assert.Equal("No key or button is bound twice.", Text("Conflicts"));
+        Assert.Equal("G", Store.GetString("Controls.Gear.Keys"));
+    }
+
+    [Fact]
+    public void Escape_gives_up_a_wait_without_leaving_and_then_leads_back_to_the_scene_the_screen_was_opened_from()
+    {
+        OpenFromStaging();
+        Click(BrakeInputs);
+        Tap(KeyCode.Escape);
+        Assert.Equal("Brake kept as it was.", Text("Status"));
+        Assert.Equal([KeyCode.B], Bindings.FindButton(InputBindings.Brake)!.keys);
+        host.Step();
+        Assert.Equal(InputCheckScreen.SceneName, SceneManager.GetActiveScene().name);
+
+        Tap(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("Staging", SceneManager.GetActiveScene().name);
+
+        Click(ControlsButton);
+        host.Step();
+        Click(BackButton);
+        host.Step();
+        Assert.Equal("Staging", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void The_dead_zone_buttons_change_the_axis_s_shape_within_its_bounds_and_keep_it()
+    {
+        OpenFromStaging();
+        for (int i = 0; i < 5; i++) Click(PitchLessDeadZone);
+        Assert.Equal(0f, Bindings.FindAxis(InputBindings.Pitch)!.shape.deadZone);
+        Assert.Equal(0, Store.GetInt("Controls.Pitch.DeadZone", -1));
+        Assert.Equal("0 %", Text("Axes/Pitch/Dead Zone"));
+    }
+}
