@@ -1,5 +1,6 @@
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.UI;
@@ -134,7 +135,7 @@ public sealed partial class MainMenuControl
     private static bool Store(GameObject decider, UISlider? slider, string key, float scale)
     {
         if (slider is null || slider.gameObject != decider) return false;
-        PlayerPrefs.SetInt(key, (int)MathF.Round(slider.value * scale, MidpointRounding.ToEven));
+        PlayerPrefs.SetInt(key, Scalars.RoundHalfToEvenToInt(slider.value * scale));
         PlayerPrefs.Save();
         return true;
     }
