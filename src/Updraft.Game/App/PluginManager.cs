@@ -19,6 +19,10 @@ public sealed class PluginManager : Behaviour
     /// loading scene shows its first-run message and clears it.</summary>
     public bool playingForTheFirstTime;
 
+    /// <summary>The advert kit, where one is plugged in (a component of the splash scene sets it as it wakes); without one
+    /// no advert is ever shown and the game goes straight on.</summary>
+    public IAdverts? adManager;
+
     /// <summary>The live manager of the current engine, or null where a scene was opened without the splash.</summary>
     public static PluginManager? manager
     {
@@ -39,6 +43,7 @@ public sealed class PluginManager : Behaviour
         manager = this;
         DontDestroyOnLoad(gameObject);
         SetupPlayerDate();
+        adManager?.InitializeAdManager();
     }
 
     public override void OnDestroy() => HostEngine.Current.Instances.Clear(this);
@@ -54,8 +59,7 @@ public sealed class PluginManager : Behaviour
 
     /// <summary>
     /// The one gate through which the game asks for a full-screen advert at a calm moment (continuing between levels
-    /// from chapter 2 on, leaving the main menu's quit confirmation); true when one is shown. The advert kit plugs in
-    /// here: until it does, no advert is ever loaded, so none is shown and the game goes straight on.
+    /// from chapter 2 on, leaving the main menu's quit confirmation); true when one is shown.
     /// </summary>
-    public bool ShowInterstitialAd() => false;
+    public bool ShowInterstitialAd() => adManager?.ShowInterstitialAd() ?? false;
 }

@@ -90,13 +90,14 @@ public sealed partial class MainMenuControl : Behaviour
             screen?.SetActive(false);
         }
 
-        quitScreen?.SetActive(false);
+        foreach (GameObject? overlay in new[] { quitScreen, rateUsScreen, twitterScreen }) overlay?.SetActive(false);
         LayOutChapters();
         PlayButtonClick(gameObject);
         ApplyStoredLanguage();
         userVolume = PlayerPrefs.GetInt(K.SoundVolume, 10) / 10f;
         AudioListener.volume = mainMenuDefVolume * userVolume;
         menuMusic?.Play();
+        ShowGameCompleteIfDue();
         if (navigator is not null)
         {
             navigator.moveHandler = OnNavigatorMove;
@@ -126,6 +127,7 @@ public sealed partial class MainMenuControl : Behaviour
     public void PlayButtonClick(GameObject decider)
     {
         SwitchScreen(playButton, chaptersScreen, chaptersScreenPanel);
+        socialButtons?.SetActive(false);
         ShowChapterTitle();
         if (decider == gameObject) RefreshChapterWindow();
     }
@@ -139,6 +141,7 @@ public sealed partial class MainMenuControl : Behaviour
     public void SettingsButtonClick()
     {
         SwitchScreen(settingsButton, settingsScreen, settingsScreenPanel);
+        socialButtons?.SetActive(true);
         UpdateSettingsScreen(gameObject);
     }
 
@@ -211,6 +214,14 @@ public sealed partial class MainMenuControl : Behaviour
         {
             ReturnFromQuit();
             PluginManager.manager?.ShowInterstitialAd();
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == twitterPanel)
+        {
+            TwitterCloseButton();
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == rateUsPanel)
+        {
+            OnRateUsClick("");
         }
     }
 

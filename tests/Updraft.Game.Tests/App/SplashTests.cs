@@ -126,4 +126,35 @@ public class SplashTests
         Assert.False(first.isDestroyed);
         Assert.Same(first.gameObject, GameObject.Find("Plugin Manager"));
     }
+
+    private sealed class CountingAdverts : IAdverts
+    {
+        public int started, asked;
+
+        public void InitializeAdManager() => started++;
+
+        public bool ShowInterstitialAd()
+        {
+            asked++;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_plugged_in_advert_kit_is_started_once_and_asked_for_an_advert_when_the_quit_confirmation_goes_back()
+    {
+        using var run = new AppRun(Accepted());
+        var adverts = new CountingAdverts();
+        run.Host.LoadScene(SplashScreen.SceneName);
+        GameObject.Find("Plugin Manager")!.GetComponent<PluginManager>()!.adManager = adverts;
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 6f));
+        run.Host.RunFor(1f);
+
+        run.Tap(Platform.Input.KeyCode.Escape);
+        run.Host.RunFor(1f);
+        run.Tap(Platform.Input.KeyCode.Escape);
+        run.Step();
+
+        Assert.Equal((1, 1), (adverts.started, adverts.asked));
+    }
 }
