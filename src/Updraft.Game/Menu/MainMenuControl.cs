@@ -57,6 +57,9 @@ public sealed partial class MainMenuControl : Behaviour
 
     public AudioSource? menuMusic;
 
+    /// <summary>The camera of the flight behind the menu: it stands 100 m further along x for each chapter page.</summary>
+    public Transform? flightCameraTransform;
+
     /// <summary>The menu's live control, or null outside the menu.</summary>
     public static MainMenuControl? control
     {
@@ -71,6 +74,11 @@ public sealed partial class MainMenuControl : Behaviour
     public float userVolume;
 
     private float pointerVelocity;
+    private Vector3 cameraVelocity;
+
+    /// <summary>Where the flight camera stands for <paramref name="page"/>: the model aircraft of chapters past the
+    /// thirteenth page stand with it.</summary>
+    private static Vector3 CameraPlace(int page) => new(Math.Clamp(page, 0, 12) * 100f, 9.5f, -18f);
 
     public override void Awake() => control = this;
 
@@ -97,6 +105,7 @@ public sealed partial class MainMenuControl : Behaviour
         userVolume = PlayerPrefs.GetInt(K.SoundVolume, 10) / 10f;
         AudioListener.volume = mainMenuDefVolume * userVolume;
         menuMusic?.Play();
+        if (flightCameraTransform is not null) flightCameraTransform.position = CameraPlace(currentChapter);
         ShowGameCompleteIfDue();
         if (navigator is not null)
         {
@@ -119,6 +128,8 @@ public sealed partial class MainMenuControl : Behaviour
         CrossFade(dt);
         SlidePages(dt);
         FollowSwipe();
+        if (flightCameraTransform is not null)
+            flightCameraTransform.position = Vectors.SmoothDamp(flightCameraTransform.position, CameraPlace(currentChapter), ref cameraVelocity, 0.05f, float.PositiveInfinity, dt);
         if (navigator is { backPressed: true }) OnBackKey();
     }
 

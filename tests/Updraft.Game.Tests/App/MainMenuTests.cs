@@ -109,6 +109,8 @@ public class MainMenuTests
 
         Assert.Equal(page, Menu.currentChapter);
         Assert.True(run.RunUntil(() => MathF.Abs(Menu.chaptersHolder!.anchoredPosition.X + Menu.chapDist * page) < 1f, 1f));
+        // The flight behind the menu follows the page, 100 m a chapter, up to the thirteenth page's place.
+        Assert.True(run.RunUntil(() => MathF.Abs(Menu.flightCameraTransform!.position.X - 100f * Math.Min(page, 12)) < 0.5f, 2f));
     }
 
     [Fact]
