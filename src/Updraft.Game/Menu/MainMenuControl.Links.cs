@@ -14,6 +14,10 @@ public sealed partial class MainMenuControl : IAuthored
 {
     public GameObject? rateUsScreen;
     public UIPanel? rateUsPanel;
+    public GameObject? aDScreen;
+    public UIPanel? aDScreenPanel;
+    public GameObject? vibrationScreen;
+    public UIPanel? vibrationScreenPanel;
     public GameObject? twitterScreen;
     public UIPanel? twitterPanel;
 
@@ -97,6 +101,26 @@ public sealed partial class MainMenuControl : IAuthored
         ShowOverlay(rateUsScreen, rateUsPanel);
     }
 
+    /// <summary>The advert offer over the menu: the adverts' hook (the kit adds what is offered and its accept button).</summary>
+    public void ShowAdvertOffer() => ShowOverlay(aDScreen, aDScreenPanel);
+
+    /// <summary>The advert offer's no: back to the chapter screen, a page back.</summary>
+    public void AdNoButtonClick()
+    {
+        ShowChaptersOver(aDScreenPanel);
+        currentChapter--;
+        UpdateChapterNavigation();
+    }
+
+    /// <summary>The vibration notice's OK: vibration stays on and the notice is not shown again.</summary>
+    public void VibrationOkButtonClick()
+    {
+        ShowChaptersOver(vibrationScreenPanel);
+        PlayerPrefs.SetInt(K.ShowedVibrationMessage, 1);
+        PlayerPrefs.SetInt(K.Vibration, 1);
+        PlayerPrefs.Save();
+    }
+
     /// <summary>An overlay becomes current over the screen shown, which fades out first.</summary>
     private void ShowOverlay(GameObject? screen, UIPanel? panel)
     {
@@ -106,13 +130,16 @@ public sealed partial class MainMenuControl : IAuthored
         if (panel is not null) panel.alpha = 0f;
     }
 
-    /// <summary>The chapter screen becomes current again, fading in after <paramref name="overlay"/> fades out.</summary>
+    /// <summary>The chapter screen becomes current again (the menu bar on Play), fading in after <paramref name="overlay"/>
+    /// fades out; the screen the overlay came over goes.</summary>
     private void ShowChaptersOver(UIPanel? overlay)
     {
-        previousPanel = overlay;
-        chaptersScreen?.SetActive(true);
-        currentPanel = chaptersScreenPanel;
+        if (previousPanel is not null && previousPanel != overlay && previousPanel != chaptersScreenPanel) previousPanel.gameObject.SetActive(false);
+        previousPanel = null;
+        currentPanel = overlay;
+        SwitchScreen(playButton, chaptersScreen, chaptersScreenPanel);
+        socialButtons?.SetActive(false);
         if (chaptersScreenPanel is not null) chaptersScreenPanel.alpha = 0f;
-        navigator?.Focus(playButton);
+        navigator?.Focus(chapters.Length > 0 && chapters[Math.Clamp(currentChapter, 0, chapters.Length - 1)].levels is [{ } first, ..] ? first.levelButton : null);
     }
 }

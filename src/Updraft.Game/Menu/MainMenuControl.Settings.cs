@@ -70,11 +70,14 @@ public sealed partial class MainMenuControl
 
     public void ShadowButtonClick() => Flip(shadowsToggle);
 
-    /// <summary>Flips the vibration switch; switched on, the device gives a short vibration where it can.</summary>
+    /// <summary>Flips the vibration switch; switched on, the device gives a short vibration where it can, and the first
+    /// time the notice says what vibration does.</summary>
     public void VibrationButtonClick()
     {
         Flip(vibrationToggle);
-        if (vibrationToggle is { value: 1f }) Application.Vibrate();
+        if (vibrationToggle is not { value: 1f }) return;
+        Application.Vibrate();
+        if (PlayerPrefs.GetInt(K.ShowedVibrationMessage, 0) != 1) ShowOverlay(vibrationScreen, vibrationScreenPanel);
     }
 
     /// <summary>The sensitivities back to their middle.</summary>

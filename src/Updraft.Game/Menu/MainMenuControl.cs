@@ -98,7 +98,7 @@ public sealed partial class MainMenuControl : Behaviour
             screen?.SetActive(false);
         }
 
-        foreach (GameObject? overlay in new[] { quitScreen, rateUsScreen, twitterScreen }) overlay?.SetActive(false);
+        foreach (GameObject? overlay in new[] { quitScreen, rateUsScreen, twitterScreen, vibrationScreen, aDScreen }) overlay?.SetActive(false);
         LayOutChapters();
         PlayButtonClick(gameObject);
         ApplyStoredLanguage();
@@ -226,6 +226,10 @@ public sealed partial class MainMenuControl : Behaviour
             ReturnFromQuit();
             PluginManager.manager?.ShowInterstitialAd();
         }
+        else if (currentPanel is { alpha: 1f } && currentPanel == vibrationScreenPanel)
+        {
+            VibrationOkButtonClick();
+        }
         else if (currentPanel is { alpha: 1f } && currentPanel == twitterPanel)
         {
             TwitterCloseButton();
@@ -233,6 +237,10 @@ public sealed partial class MainMenuControl : Behaviour
         else if (currentPanel is { alpha: 1f } && currentPanel == rateUsPanel)
         {
             OnRateUsClick("");
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == aDScreenPanel)
+        {
+            AdNoButtonClick();
         }
     }
 

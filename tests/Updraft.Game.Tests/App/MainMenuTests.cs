@@ -369,4 +369,45 @@ public class MainMenuTests
         run.Click("Menu/Share/Close");
         Assert.True(run.RunUntil(() => MainMenuControl.control is { } now && now != before, 1f));
     }
+
+    [Fact]
+    public void Vibration_switched_on_the_first_time_shows_its_notice_once_and_the_notices_ok_keeps_it_on()
+    {
+        using AppRun run = OpenMenu();
+        run.Click("Menu/Bar/Settings");
+        run.Host.RunFor(1f);
+
+        run.Click("Menu/Settings/Vibration");
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.vibrationScreenPanel, Menu.currentPanel);
+        run.Click("Menu/Vibration Notice/OK");
+        run.Host.RunFor(1f);
+        Assert.Equal((1, 1), (run.Store.GetInt(K.Vibration), run.Store.GetInt(K.ShowedVibrationMessage)));
+        Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+        Assert.False(Menu.settingsScreen!.activeSelf);
+
+        Menu.SettingsButtonClick();
+        run.Host.RunFor(1f);
+        run.Click("Menu/Settings/Vibration");
+        run.Click("Menu/Settings/Vibration");
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.settingsScreenPanel, Menu.currentPanel);
+        Assert.Equal(1, run.Store.GetInt(K.Vibration));
+    }
+
+    [Fact]
+    public void The_advert_offer_declined_by_the_back_key_goes_back_a_page()
+    {
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 11), extraPages: 2);
+        Assert.Equal(2, Menu.currentChapter);
+
+        Menu.ShowAdvertOffer();
+        run.Host.RunFor(1f);
+        run.Tap(KeyCode.Escape);
+        run.Host.RunFor(1f);
+
+        Assert.Equal(1, Menu.currentChapter);
+        Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+        Assert.False(Menu.aDScreen!.activeSelf);
+    }
 }
