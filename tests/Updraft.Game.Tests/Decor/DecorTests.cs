@@ -105,4 +105,17 @@ public class DecorTests
         Assert.True(Vector3.Distance(new Vector3(10f, 0f, 0f), saucer.transform.position) < 0.01f, $"{saucer.transform.position}");
         Assert.Equal(90f, Rotations.Angle(Quaternion.Identity, rotor.transform.localRotation), 1);
     }
+
+    [Fact]
+    public void The_tilt_tests_mover_runs_ahead_and_drifts_with_the_devices_sideways_tilt()
+    {
+        using var host = new HeadlessHost(Frame);
+        host.ScriptedInput = (input, _) => input.acceleration = new Vector3(0.5f, 0f, 0f);
+        var mover = new GameObject("Mover");
+        mover.AddComponent<Controller>();
+
+        host.RunFor(1f);
+
+        Assert.True(Vector3.Distance(new Vector3(50f, 0f, 100f), mover.transform.position) < 0.5f, $"{mover.transform.position}");
+    }
 }
