@@ -192,7 +192,7 @@ public sealed class UINavigator : Behaviour
             float along = Vector2.Dot(offset, way), across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
             // Only controls within about 60 degrees of the way count: left from the top bar is not down to a card.
             if (along <= 1f || across > 2f * along) continue;
-            float score = along + 2f * across;
+            float score = along + across;
             if (score < best)
             {
                 best = score;

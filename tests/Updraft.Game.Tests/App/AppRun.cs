@@ -21,6 +21,7 @@ internal sealed class AppRun : IDisposable
 
     private readonly PointerTouch pointer = new();
     private readonly HashSet<KeyCode> held = new();
+    private readonly HashSet<GamepadButton> padHeld = new();
     private Vector2 mousePosition;
     private bool mouseDown;
 
@@ -94,11 +95,22 @@ internal sealed class AppRun : IDisposable
         Step();
     }
 
+    /// <summary>A button of a connected gamepad (pad 0) pressed for one frame and let go in the next.</summary>
+    public void TapPad(GamepadButton button)
+    {
+        padHeld.Add(button);
+        Step();
+        padHeld.Remove(button);
+        Step();
+    }
+
     public void Dispose() => Host.Dispose();
 
     private void Write(InputState input, int frame)
     {
         foreach (KeyCode key in Enum.GetValues<KeyCode>()) input.SetKey(key, held.Contains(key));
+        input.SetGamepadConnected(0, true);
+        foreach (GamepadButton button in Enum.GetValues<GamepadButton>()) input.SetGamepadButton(0, button, padHeld.Contains(button));
         input.mousePosition = mousePosition;
         input.SetMouseButton(0, mouseDown);
         MoreInput?.Invoke(input);

@@ -410,4 +410,32 @@ public class MainMenuTests
         Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
         Assert.False(Menu.aDScreen!.activeSelf);
     }
+
+    [Fact]
+    public void A_gamepad_alone_opens_the_settings_turns_the_volume_down_and_asks_to_quit()
+    {
+        using AppRun run = OpenMenu();
+        run.TapPad(GamepadButton.DPadRight);
+        run.TapPad(GamepadButton.DPadRight);
+        Assert.Same(Menu.settingsButton, Menu.navigator!.focused);
+        run.TapPad(GamepadButton.FaceDown);
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.settingsScreenPanel, Menu.currentPanel);
+
+        // Down the rows from where the focus landed (the control nearest the pressed Settings button).
+        string trace = Menu.navigator.focused?.transform.parent?.name + "/" + Menu.navigator.focused?.name;
+        for (int i = 0; i < 8 && Menu.navigator.focused != Menu.volumeSlider; i++)
+        {
+            run.TapPad(GamepadButton.DPadDown);
+            trace += " " + Menu.navigator.focused?.transform.parent?.name + "/" + Menu.navigator.focused?.name;
+        }
+
+        Assert.True(Menu.navigator.focused == Menu.volumeSlider, trace);
+        run.TapPad(GamepadButton.DPadLeft);
+        Assert.Equal(9, run.Store.GetInt(K.SoundVolume));
+
+        run.TapPad(GamepadButton.FaceRight);
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.quitScreenPanel, Menu.currentPanel);
+    }
 }
