@@ -7,7 +7,7 @@ using Updraft.Platform.UI;
 
 namespace Updraft.Desktop.Tests;
 
-/// <summary>Every one-line text of the start-up and menu screens fits its label in every language, measured with the
+/// <summary>Every one-line text of the start-up, menu and in-level screens fits its label in every language, measured with the
 /// interface's own font at the label's size (texts that wrap fit their width by breaking).</summary>
 public class TextFitTests
 {
@@ -15,7 +15,7 @@ public class TextFitTests
     {
         var data = new TheoryData<string, string>();
         foreach (string language in UIContent.ReadLocalization(GameContent.CreateLoader()).languages)
-            foreach (string scene in new[] { "Splash", MainMenuControl.SceneName, "Flight School" })
+            foreach (string scene in new[] { "Splash", MainMenuControl.SceneName, "Flight School", "Game" })
                 data.Add(scene, language);
         return data;
     }
