@@ -157,4 +157,20 @@ public class SplashTests
 
         Assert.Equal((1, 1), (adverts.started, adverts.asked));
     }
+
+    [Fact]
+    public void A_corrupt_store_file_is_set_aside_and_the_game_still_reaches_the_menu_after_the_notice()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "prefs.json"), """{ "100": 100, "PrivacyPolicy": 1, "LevelPro""");
+        using var run = new AppRun();
+        PlayerDataStartup.Open(run.Host.Engine, folder.Path);
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Host.RunFor(6f);
+
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+        run.Click("Splash/Privacy/Accept");
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 1f));
+        Assert.Equal(1, FilePreferenceStore.Open(folder.Path).GetInt(K.PrivacyPolicy));
+    }
 }
