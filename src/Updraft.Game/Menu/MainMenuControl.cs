@@ -146,6 +146,7 @@ public sealed partial class MainMenuControl : Behaviour
     public void ModeButtonClick()
     {
         SwitchScreen(modeButton, modeSelectionScreen, modeScreenPanel);
+        socialButtons?.SetActive(false);
         RefreshModeScreen();
     }
 

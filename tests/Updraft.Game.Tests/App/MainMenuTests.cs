@@ -348,6 +348,8 @@ public class MainMenuTests
         Uri opened = Assert.Single(((HeadlessDevice)run.Host.Engine.Device).openedAddresses);
         Assert.Equal(Menu.crossPromotionLinks[0], opened.AbsoluteUri);
         Assert.Contains("not an https address", Assert.Single(run.Host.Log.Warnings));
+        Menu.ModeButtonClick();
+        Assert.False(AppRun.Find("Menu/Social").activeSelf);
     }
 
     [Fact]
