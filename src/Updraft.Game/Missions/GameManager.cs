@@ -452,8 +452,8 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         }
     }
 
-    /// <summary>The carried aircraft goes and the main menu loads; until the game has a menu, leaving a level ends the
-    /// run.</summary>
+    /// <summary>The carried aircraft goes and the main menu loads; where the menu's scene is missing (a run holding only
+    /// some scenes), leaving a level ends the run.</summary>
     private void LeaveForMenu()
     {
         if (craftControl is not null) Destroy(craftControl.gameObject);
@@ -463,7 +463,7 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
             return;
         }
 
-        Log.Info($"there is no scene \"{MenuSceneName}\" yet: leaving the level ends the game.");
+        Log.Info($"there is no scene \"{MenuSceneName}\": leaving the level ends the game.");
         Application.Quit();
     }
 
