@@ -27,9 +27,11 @@ public sealed partial class AdManager
         };
     }
 
+    /// <summary>Starts the mobile network, which tops up the adverts once it is ready (so the first request after
+    /// consent finds one loaded, whatever the video network does).</summary>
     private void StartMobileAds()
     {
-        if (mobileAds is { } kit) Call("starting the mobile network", () => kit.Start(static () => { }));
+        if (mobileAds is { } kit) Call("starting the mobile network", () => kit.Start(LoadAds));
         isAdManagerInitialized = true;
     }
 
