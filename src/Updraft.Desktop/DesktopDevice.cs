@@ -10,8 +10,9 @@ namespace Updraft.Desktop;
 
 /// <summary>
 /// The computer the game runs on: the GL renderer's name, the user's language, the physical memory, an
-/// internet check away from the frame, keeping the screen awake, opening addresses in the browser (as an
-/// argument to the system's opener, never through a shell) and quitting. Made with the window open.
+/// internet check away from the frame, keeping the screen awake, opening addresses in the browser (as the one
+/// argument of the system's fixed opener program, never through a shell) and quitting. It cannot vibrate: the
+/// bundled raylib drives no gamepad rumble on this platform. Made with the window open.
 /// </summary>
 internal sealed partial class DesktopDevice : IDevice, IDisposable
 {
@@ -50,10 +51,19 @@ internal sealed partial class DesktopDevice : IDevice, IDisposable
 
     public void OpenURL(Uri address)
     {
-        var start = OperatingSystem.IsWindows()
-            ? new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true }
-            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { address.AbsoluteUri } };
+        var start = new ProcessStartInfo(BrowserOpener) { UseShellExecute = false };
+        if (OperatingSystem.IsWindows()) start.ArgumentList.Add("url.dll,FileProtocolHandler");
+        start.ArgumentList.Add(address.AbsoluteUri);
         if (Run(start, "open the browser") is Process opener) opener.Dispose();
+    }
+
+    /// <summary>The system's program that opens an address in the user's browser.</summary>
+    private static string BrowserOpener => OperatingSystem.IsWindows() ? "rundll32" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public bool canVibrate => false;
+
+    public void Vibrate()
+    {
     }
 
     public void Quit() => quitRequested = true;

@@ -98,7 +98,8 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         try
         {
             engine.Device = device;
-            PlayerDataStartup.Run(engine, options.DataDir, device.info);
+            PlayerDataStartup.Open(engine, options.DataDir);
+            PlayerDataStartup.Run(engine);
             if (options.Controls is ControlScheme controls)
             {
                 ControlSettings.scheme = controls;

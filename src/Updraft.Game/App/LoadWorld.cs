@@ -25,7 +25,8 @@ public sealed class LoadWorld : Behaviour
     public Transform? backGroundImage;
     public GameObject? loadingText;
 
-    /// <summary>The message of a first run (shown by the app shell's first start).</summary>
+    /// <summary>The message of a first run, shown instead of the loading text in the first loading scene of a run that
+    /// started the store afresh.</summary>
     public GameObject? firstTimeText;
 
     public AudioListener? thisAudioListener;
@@ -35,8 +36,10 @@ public sealed class LoadWorld : Behaviour
 
     public override void Awake()
     {
-        firstTimeText?.SetActive(false);
-        loadingText?.SetActive(true);
+        bool firstTime = PluginManager.manager is { playingForTheFirstTime: true };
+        firstTimeText?.SetActive(firstTime);
+        loadingText?.SetActive(!firstTime);
+        if (firstTime) PluginManager.manager!.playingForTheFirstTime = false;
     }
 
     /// <summary>The picture fitted to the window's shape, and the aircraft made ready to be carried.</summary>

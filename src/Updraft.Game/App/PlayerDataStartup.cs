@@ -4,39 +4,46 @@ using Updraft.Platform.Storage;
 namespace Updraft.Game.App;
 
 /// <summary>
-/// What a run does with the player's store before anything reads it: open the store file, make it the
-/// engine's store, repair it and clear the run-scoped keys. The desktop host calls it once per run.
+/// The player's store at the start of a run, in two steps. <see cref="Open"/> (the host, before any scene) opens the
+/// store file and makes it the engine's store, repairing nothing, so the splash can read the privacy choice the store
+/// held when the game started. <see cref="Run"/> (the application manager's <see cref="PluginManager.SetupPlayerDate"/>,
+/// or the host itself for a scene opened directly without the splash) keeps a store of another layout aside, repairs
+/// the store and clears the run-scoped keys.
 /// </summary>
 public static class PlayerDataStartup
 {
     /// <summary>
-    /// Opens the store in the folder from <paramref name="dataDirOption"/> (the command line), the environment
-    /// or the system default. A store of another layout is kept aside before start-up empties it. A folder that
-    /// cannot be made or used (it names a file, it may not be written) costs one error line: the run goes on with
-    /// a store that lasts until the game closes. True when the store was started afresh (the first run).
+    /// Opens the store in the folder from <paramref name="dataDirOption"/> (the command line), the environment or the
+    /// system default, and makes it <paramref name="engine"/>'s store. A folder that cannot be made or used (it names a
+    /// file, it may not be written) costs one error line: the run goes on with a store that lasts until the game closes.
     /// </summary>
-    public static bool Run(Engine engine, string? dataDirOption, DeviceInfo device)
+    public static void Open(Engine engine, string? dataDirOption)
     {
-        IPreferenceStore store = Open(PreferenceFolder.Resolve(dataDirOption));
-        engine.Preferences = store;
-        if (store is FilePreferenceStore file && file.Entries.Count > 0 && PlayerData.IsForeign(store))
-            file.KeepAsideAsForeign($"holds no layout marker \"{PlayerDataKeys.LayoutMarker}\" (a store of another layout)");
-        bool firstRun = PlayerData.SetupPlayerDate(store, device);
-        store.SetInt(PlayerDataKeys.LoadLevel, -1);
-        store.Save();
-        return firstRun;
-    }
-
-    private static IPreferenceStore Open(string folder)
-    {
+        string folder = PreferenceFolder.Resolve(dataDirOption);
         try
         {
-            return FilePreferenceStore.Open(folder);
+            engine.Preferences = FilePreferenceStore.Open(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the data folder {folder} cannot be used ({e.Message}); settings and progress last only until the game closes.");
-            return new MemoryPreferenceStore();
+            engine.Preferences = new MemoryPreferenceStore();
         }
+    }
+
+    /// <summary>
+    /// Readies <paramref name="engine"/>'s store for this run on its device: a store of another layout is kept aside
+    /// before <see cref="PlayerData.SetupPlayerDate"/> empties it and writes the defaults, then the reserved "LoadLevel"
+    /// is cleared and the store saved. True when the store was started afresh (the player is playing for the first time).
+    /// </summary>
+    public static bool Run(Engine engine)
+    {
+        IPreferenceStore store = engine.Preferences;
+        if (store is FilePreferenceStore file && file.Entries.Count > 0 && PlayerData.IsForeign(store))
+            file.KeepAsideAsForeign($"holds no layout marker \"{PlayerDataKeys.LayoutMarker}\" (a store of another layout)");
+        bool firstRun = PlayerData.SetupPlayerDate(store, engine.Device.info);
+        store.SetInt(PlayerDataKeys.LoadLevel, -1);
+        store.Save();
+        return firstRun;
     }
 }

@@ -8,7 +8,7 @@ namespace Updraft.Platform.Audio;
 /// The game's sounds, made in code: each clip is a short function of seeded noise, tones and envelopes,
 /// so every run hears the same samples and the repository holds no audio files. Each clip is known by its
 /// length at once and makes its samples when they are first played or read; clips are shared. Looping clips ("engine", "jet", "wind", "tyre-screech", "tyre-roll", "splash",
-/// "stall-horn", "missile") end where they begin; the engine drone is one idle note that a source's
+/// "stall-horn", "missile", "menu-music") end where they begin; the engine drone is one idle note that a source's
 /// pitch raises with the RPM.
 /// </summary>
 public static class SynthesizedClips
@@ -31,6 +31,7 @@ public static class SynthesizedClips
         ["thunder"] = (5f, Thunder),
         ["missile"] = (2f, Missile),
         ["explosion"] = (3f, Explosion),
+        ["menu-music"] = (16f, MenuMusic),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, Lazy<AudioClip>> Clips
@@ -168,6 +169,31 @@ public static class SynthesizedClips
         for (int i = 0; i < samples.Length; i++)
             samples[i] = MathF.Tanh(3f * Sine(1000f, i)) + 0.3f * Sine(2000f, i);
         return Normalize(samples, 0.5f);
+    }
+
+    /// <summary>The main menu's calm tune: four soft chords of four seconds (C, A minor, F, G), each swelling in and out,
+    /// over a slow bass; every note makes whole cycles in its chord and starts and ends silent, so the loop is seamless.</summary>
+    private static float[] MenuMusic()
+    {
+        (float bass, float[] notes)[] chords =
+        [
+            (130.81f, [261.63f, 329.63f, 392f]),
+            (110f, [220f, 261.63f, 329.63f]),
+            (87.31f, [174.61f, 220f, 261.63f]),
+            (98f, [196f, 246.94f, 293.66f]),
+        ];
+        float[] samples = Samples(16f);
+        int chordLength = samples.Length / chords.Length;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            (float bass, float[] notes) = chords[Math.Min(i / chordLength, chords.Length - 1)];
+            float swell = MathF.Sin(MathF.PI * (i % chordLength) / chordLength);
+            float sound = 0.6f * Sine(bass, i);
+            foreach (float note in notes) sound += Sine(note, i) + 0.2f * Sine(2f * note, i);
+            samples[i] = swell * swell * sound;
+        }
+
+        return Normalize(samples, 0.35f);
     }
 
     /// <summary>A two-note bell, high then higher.</summary>

@@ -13,20 +13,27 @@ public static class Application
     public static NetworkReachability internetReachability => Device.internetReachability;
 
     /// <summary>
-    /// Opens <paramref name="url"/> in the system browser. Only absolute http and https addresses are
-    /// opened; anything else is refused with a warning, so a link can never start a program or open a file.
+    /// Opens <paramref name="url"/> in the system browser. Only absolute https addresses are opened; anything
+    /// else (plain http included) is refused with a warning, so a link can never start a program, open a file or
+    /// send the player anywhere unencrypted.
     /// </summary>
     public static bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out Uri? address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out Uri? address) || address.Scheme != Uri.UriSchemeHttps)
         {
-            Log.Warning($"Application.OpenURL: '{url}' is not an http or https address; not opened.");
+            Log.Warning($"Application.OpenURL: '{url}' is not an https address; not opened.");
             return false;
         }
 
         Device.OpenURL(address);
         return true;
     }
+
+    /// <summary>Whether the device can vibrate (a phone, or a gamepad whose rumble the platform can drive).</summary>
+    public static bool canVibrate => Device.canVibrate;
+
+    /// <summary>A short vibration, where the device can make one; nothing where it cannot.</summary>
+    public static void Vibrate() => Device.Vibrate();
 
     /// <summary>Ends the run after the current frame.</summary>
     public static void Quit() => Device.Quit();

@@ -15,10 +15,20 @@ public sealed class HeadlessDevice : IDevice
 
     public bool quitRequested { get; private set; }
 
+    public bool canVibrate { get; set; }
+
+    /// <summary>How many vibrations the game asked for while the device could vibrate.</summary>
+    public int vibrations { get; private set; }
+
     /// <summary>The addresses the game opened, oldest first.</summary>
     public IReadOnlyList<Uri> openedAddresses => opened;
 
     public void OpenURL(Uri address) => opened.Add(address);
+
+    public void Vibrate()
+    {
+        if (canVibrate) vibrations++;
+    }
 
     public void Quit() => quitRequested = true;
 }

@@ -19,8 +19,14 @@ public interface IDevice
     /// <see cref="Rendering.SleepTimeout.NeverSleep"/> keeps the screen awake.</summary>
     int sleepTimeout { get; set; }
 
-    /// <summary>Opens an http or https address in the system browser (<see cref="Application.OpenURL"/> checks the scheme).</summary>
+    /// <summary>Opens an https address in the system browser (<see cref="Application.OpenURL"/> checks the scheme).</summary>
     void OpenURL(Uri address);
+
+    /// <summary>Whether <see cref="Vibrate"/> makes the device (or its gamepad) vibrate.</summary>
+    bool canVibrate { get; }
+
+    /// <summary>A short vibration, where the device can make one.</summary>
+    void Vibrate();
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
     void Quit();

@@ -35,6 +35,75 @@ internal sealed class TexturePainter(Texture texture)
         });
     }
 
+    /// <summary>Every pixel from <paramref name="bottom"/> on the bottom row to <paramref name="top"/> on the top row, blended
+    /// between, laid over what is there.</summary>
+    public void Gradient(Color bottom, Color top)
+    {
+        for (int y = 0; y < texture.height; y++)
+        {
+            float t = texture.height == 1 ? 0f : y / (texture.height - 1f);
+            var colour = new Color(Scalars.LerpUnclamped(bottom.r, top.r, t), Scalars.LerpUnclamped(bottom.g, top.g, t),
+                Scalars.LerpUnclamped(bottom.b, top.b, t), Scalars.LerpUnclamped(bottom.a, top.a, t));
+            for (int x = 0; x < texture.width; x++) texture.SetPixel(x, y, Over(colour, 1f, texture.GetPixel(x, y)));
+        }
+    }
+
+    /// <summary>The inside of the outline through <paramref name="corners"/> (closed from the last back to the first;
+    /// where it crosses itself, the parts inside an odd number of times).</summary>
+    public void Polygon(ReadOnlySpan<Vector2> corners, Color color)
+    {
+        Vector2[] points = corners.ToArray();
+        Vector2 min = points[0], max = points[0];
+        foreach (Vector2 p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        Cover(min - Vector2.One, max + Vector2.One, color, p =>
+        {
+            bool inside = false;
+            float nearest = float.MaxValue;
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            {
+                Vector2 a = points[j], b = points[i];
+                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * (b.X - a.X)) inside = !inside;
+                Vector2 edge = b - a;
+                float t = edge.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, edge) / edge.LengthSquared(), 0f, 1f) : 0f;
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + edge * t));
+            }
+
+            return 0.5f + (inside ? nearest : -nearest);
+        });
+    }
+
+    /// <summary>A disc <paramref name="radius"/> pixels about <paramref name="centre"/> whose colour fades from its full
+    /// opacity at the centre to nothing at the rim, smoothly.</summary>
+    public void Glow(Vector2 centre, float radius, Color color)
+    {
+        if (radius <= 0f) return;
+        Cover(centre - new Vector2(radius + 1f), centre + new Vector2(radius + 1f), color, p =>
+        {
+            float t = 1f - Vector2.Distance(p, centre) / radius;
+            return t <= 0f ? 0f : t * t * (3f - 2f * t);
+        });
+    }
+
+    /// <summary>The rectangle between <paramref name="min"/> and <paramref name="max"/>, its corners rounded by
+    /// <paramref name="radius"/> pixels (at most half the shorter side).</summary>
+    public void Box(Vector2 min, Vector2 max, float radius, Color color)
+    {
+        Vector2 half = (max - min) / 2f, centre = (min + max) / 2f;
+        float r = MathF.Min(radius, MathF.Min(half.X, half.Y));
+        Cover(min - Vector2.One, max + Vector2.One, color, p =>
+        {
+            // Distance outside the rectangle shrunk by the radius, then the radius taken off: a rounded box's edge.
+            Vector2 q = Vector2.Abs(p - centre) - half + new Vector2(r);
+            float outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+            return 0.5f - outside;
+        });
+    }
+
     /// <summary>A line <paramref name="width"/> pixels thick with round ends.</summary>
     public void Line(Vector2 from, Vector2 to, float width, Color color)
     {

@@ -20,4 +20,7 @@ public enum SpriteShape
 
     /// <summary>An arrow pointing up: a triangle head over the top half and a shaft a third as wide below it.</summary>
     Arrow = 5,
+
+    /// <summary>A painted picture (<see cref="Sprite.texture"/>) stretched over the rectangle.</summary>
+    Picture = 6,
 }

@@ -11,6 +11,9 @@ namespace Updraft.Platform.UI;
 public sealed class UIButton : Behaviour
 {
     public bool interactable = true;
+
+    /// <summary>A <see cref="UINavigator"/>'s focus may rest on it (the keyboard's and gamepad's way to it).</summary>
+    public bool navigable = true;
     public EventHandlers onClick = new();
     public EventHandlers onPress = new();
     public EventHandlers onRelease = new();

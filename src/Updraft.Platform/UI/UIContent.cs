@@ -9,7 +9,8 @@ namespace Updraft.Platform.UI;
 /// <item><c>localisation/NAME.json</c>, one per language named after it, <c>{ "key": "text", ... }</c>;
 /// the languages in the order of their names; English, the fallback, must be there.</item>
 /// <item><c>ui/sprites.json</c>, <c>{ "Sprite name": { "shape": "Ring", "cornerRadius": 0.25, "thickness": 0.2 }, ... }</c>,
-/// the two shares optional.</item>
+/// the two shares optional, or a picture painted from its description, <c>{ "Badge": { "picture": { "width": 64,
+/// "height": 64, "layers": [...] } } }</c> (<see cref="Picture"/>).</item>
 /// </list>
 /// Either may be absent. Bad data is an error naming the file, the JSON path and the reason.
 /// </summary>
@@ -58,8 +59,16 @@ public static class UIContent
         {
             ReadContext at = root.Property(entry.Name);
             if (Enum.TryParse(entry.Name, out SpriteShape _)) throw at.Error($"'{entry.Name}' is the name of a built-in shape");
+            if (entry.Value.ValueKind == JsonValueKind.Object && entry.Value.TryGetProperty("picture", out _))
+            {
+                at.CheckKeys(entry.Value, "picture");
+                sprites.Add(new Sprite(entry.Name, at.ReadProperty<Picture>(entry.Value, "picture")));
+                continue;
+            }
+
             at.CheckKeys(entry.Value, "shape", "cornerRadius", "thickness");
             var shape = at.ReadProperty<SpriteShape>(entry.Value, "shape");
+            if (shape == SpriteShape.Picture) throw at.Property("shape").Error("a picture is given by its description, { \"picture\": { ... } }");
             float cornerRadius = Share(at, entry.Value, "cornerRadius", 0.25f, allowZero: true);
             float thickness = Share(at, entry.Value, "thickness", 0.2f, allowZero: false);
             sprites.Add(new Sprite(entry.Name, shape, cornerRadius, thickness));

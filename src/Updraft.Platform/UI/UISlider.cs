@@ -15,6 +15,9 @@ public sealed class UISlider : Behaviour
 
     public bool vertical;
     public bool interactable = true;
+
+    /// <summary>A <see cref="UINavigator"/>'s focus may rest on it; focused, left and right move its value.</summary>
+    public bool navigable = true;
     public UISprite? fill;
 
     /// <summary>Anchored at the value along the slider (its anchors are set; its offset from them is kept).</summary>
@@ -35,6 +38,15 @@ public sealed class UISlider : Behaviour
     public override void OnEnable() => ShowValue();
 
     public override void OnDisable() => gameObject.engine.UI.ReleaseCapture(this);
+
+    /// <summary>Moves the value by <paramref name="step"/> (clamped) as a drag would, calling <see cref="onValueChanged"/>
+    /// when it changed.</summary>
+    public void Step(float step)
+    {
+        float before = valueField;
+        value = valueField + step;
+        if (valueField != before) gameObject.engine.UI.RaiseValueChanged(this);
+    }
 
     /// <summary>Sets the value from a finger at <paramref name="screenPoint"/>; true when it changed.</summary>
     internal bool Drag(Vector2 screenPoint)

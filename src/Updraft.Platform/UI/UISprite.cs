@@ -1,3 +1,4 @@
+using System.Numerics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 
@@ -13,4 +14,8 @@ public sealed class UISprite : Behaviour
 
     /// <summary>How much of the width is drawn, from the left edge (0..1): a bar's level.</summary>
     public float fillAmount = 1f;
+
+    /// <summary>How far a picture is shifted inside the rectangle, in shares of the picture; it repeats, so an offset
+    /// growing each frame scrolls it endlessly.</summary>
+    public Vector2 uvOffset;
 }

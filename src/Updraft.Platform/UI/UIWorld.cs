@@ -44,7 +44,8 @@ public sealed class UIWorld
     internal UIWorld(Engine engine)
     {
         this.engine = engine;
-        foreach (SpriteShape shape in Enum.GetValues<SpriteShape>()) AddSprite(new Sprite(shape.ToString(), shape));
+        foreach (SpriteShape shape in Enum.GetValues<SpriteShape>())
+            if (shape != SpriteShape.Picture) AddSprite(new Sprite(shape.ToString(), shape));
         overlay = new ImmediateOverlay(engine);
     }
 
@@ -105,6 +106,16 @@ public sealed class UIWorld
         var search = new RaycastVisitor { point = screenPoint, layerMask = layerMask };
         Walk(ref search);
         return search.hit;
+    }
+
+    /// <summary>Fills <paramref name="found"/> with the controls under <paramref name="root"/> a focus may move to, in the
+    /// order they are drawn: buttons and sliders that are touchable, interactable and navigable, at least half shown
+    /// and inside every clip above them, each with its upright box of screen pixels.</summary>
+    public void FindFocusTargets(Transform root, List<FocusTarget> found)
+    {
+        found.Clear();
+        var search = new FocusVisitor { root = root, found = found };
+        Walk(ref search);
     }
 
     /// <summary>Lays out every canvas and fills <see cref="drawCommands"/>, then adds the overlay's commands.</summary>
@@ -221,6 +232,17 @@ public sealed class UIWorld
         }
     }
 
+    /// <summary>Presses and releases <paramref name="button"/> as a finger tapping it would: its press, release and click
+    /// handlers, under the engine's guard.</summary>
+    internal void Click(UIButton button)
+    {
+        engine.Invoke(button, PressCall, nameof(UIButton.onPress));
+        engine.Invoke(button, ReleaseCall, nameof(UIButton.onRelease));
+        if (button.isActiveAndEnabled && button.interactable) engine.Invoke(button, ClickCall, nameof(UIButton.onClick));
+    }
+
+    internal void RaiseValueChanged(UISlider slider) => engine.Invoke(slider, ValueChangedCall, nameof(UISlider.onValueChanged));
+
     private void Drag(UISlider slider, Vector2 screenPoint)
     {
         if (slider.Drag(screenPoint)) engine.Invoke(slider, ValueChangedCall, nameof(UISlider.onValueChanged));
@@ -254,7 +276,7 @@ public sealed class UIWorld
         for (int i = 0; i < localizers.Count; i++) localizers[i].Apply();
     }
 
-    /// <summary>Visits every active object of every top-level canvas in drawing order, with its layout and alpha.</summary>
+    /// <summary>Visits every active object of every top-level canvas in drawing order, with its layout, alpha and clip.</summary>
     private void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IVisitor
     {
         drawOrder.Clear();
@@ -269,7 +291,7 @@ public sealed class UIWorld
             drawOrder[j + 1] = c;
         }
 
-        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, Parts.Of(canvas.gameObject), canvas.canvasToScreen, canvas.rect, 1f, ref visitor);
+        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, Parts.Of(canvas.gameObject), canvas.canvasToScreen, canvas.rect, 1f, null, ref visitor);
     }
 
     private static bool HasCanvasAbove(Transform transform)
@@ -279,19 +301,44 @@ public sealed class UIWorld
         return false;
     }
 
-    private static void Visit<TVisitor>(Transform node, in Parts parts, Matrix3x2 toScreen, Rect rect, float alpha, ref TVisitor visitor) where TVisitor : struct, IVisitor
+    private static void Visit<TVisitor>(Transform node, in Parts parts, Matrix3x2 toScreen, Rect rect, float alpha, Rect? clip, ref TVisitor visitor)
+        where TVisitor : struct, IVisitor
     {
         if (parts.panel is { enabled: true } panel) alpha *= Math.Clamp(panel.alpha, 0f, 1f);
-        visitor.Visit(node.gameObject, parts, toScreen, rect, alpha);
+        if (parts.mask is { enabled: true })
+        {
+            Rect box = ScreenBox(rect, toScreen);
+            clip = clip is Rect outer ? Intersect(outer, box) : box;
+        }
+
+        visitor.Visit(node.gameObject, parts, toScreen, rect, alpha, clip);
         for (int i = 0; i < node.childCount; i++)
         {
             Transform child = node.GetChild(i);
             if (!child.gameObject.activeSelf) continue;
             Parts childParts = Parts.Of(child.gameObject);
             UILayout.Place(child, childParts.layout, rect, out Matrix3x2 toParent, out Rect childRect);
-            Visit(child, childParts, toParent * toScreen, childRect, alpha, ref visitor);
+            Visit(child, childParts, toParent * toScreen, childRect, alpha, clip, ref visitor);
         }
     }
+
+    /// <summary>The upright box of screen pixels around <paramref name="rect"/> as <paramref name="toScreen"/> places it.</summary>
+    internal static Rect ScreenBox(Rect rect, in Matrix3x2 toScreen)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(rect.xMin, rect.yMin), toScreen), b = Vector2.Transform(new Vector2(rect.xMax, rect.yMin), toScreen);
+        Vector2 c = Vector2.Transform(new Vector2(rect.xMin, rect.yMax), toScreen), d = Vector2.Transform(new Vector2(rect.xMax, rect.yMax), toScreen);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     private Sprite? SpriteFor(UISprite uiSprite)
     {
@@ -303,17 +350,18 @@ public sealed class UIWorld
 
     private interface IVisitor
     {
-        void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha);
+        void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip);
     }
 
     /// <summary>The layout components of an object, found in one pass over its components.</summary>
-    private readonly record struct Parts(RectTransform? layout, UIPanel? panel, UICollider? collider)
+    private readonly record struct Parts(RectTransform? layout, UIPanel? panel, UICollider? collider, UIMask? mask)
     {
         public static Parts Of(GameObject node)
         {
             RectTransform? layout = null;
             UIPanel? panel = null;
             UICollider? collider = null;
+            UIMask? mask = null;
             IReadOnlyList<Component> components = node.allComponents;
             for (int i = 0; i < components.Count; i++)
             {
@@ -322,10 +370,11 @@ public sealed class UIWorld
                     case RectTransform r: layout ??= r; break;
                     case UIPanel p: panel ??= p; break;
                     case UICollider c: collider ??= c; break;
+                    case UIMask m: mask ??= m; break;
                 }
             }
 
-            return new Parts(layout, panel, collider);
+            return new Parts(layout, panel, collider, mask);
         }
     }
 
@@ -335,10 +384,30 @@ public sealed class UIWorld
         public int layerMask;
         public UICollider? hit;
 
-        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha)
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip)
         {
             if (parts.collider is not { enabled: true } collider || (layerMask & (1 << node.layer)) == 0) return;
+            if (clip is Rect shown && !shown.Contains(point)) return;
             if (Matrix3x2.Invert(toScreen, out Matrix3x2 toLocal) && rect.Contains(Vector2.Transform(point, toLocal))) hit = collider;
+        }
+    }
+
+    /// <summary>The controls under <see cref="root"/> a focus may rest on: touchable, interactable, inside every clip and
+    /// at least half shown.</summary>
+    private struct FocusVisitor : IVisitor
+    {
+        public Transform root;
+        public List<FocusTarget> found;
+
+        public readonly void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip)
+        {
+            if (parts.collider is not { enabled: true } || alpha < FocusTarget.MinAlpha || !node.transform.IsChildOf(root)) return;
+            Behaviour? control = node.GetComponent<UIButton>() is { enabled: true, interactable: true, navigable: true } button ? button
+                : node.GetComponent<UISlider>() is { enabled: true, interactable: true, navigable: true } slider ? slider : null;
+            if (control is null) return;
+            Rect box = ScreenBox(rect, toScreen);
+            if (clip is Rect shown && (!shown.Contains(box.center) || !Overlaps(shown, box))) return;
+            found.Add(new FocusTarget(control, box));
         }
     }
 
@@ -346,26 +415,30 @@ public sealed class UIWorld
     {
         public UIWorld world;
 
-        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha)
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip)
         {
+            if (clip is Rect shown && !Overlaps(shown, ScreenBox(rect, toScreen))) return;
             IReadOnlyList<Component> components = node.allComponents;
             for (int i = 0; i < components.Count; i++)
             {
                 switch (components[i])
                 {
                     case UISprite { enabled: true } s when s.fillAmount > 0f && world.SpriteFor(s) is { } sprite:
-                        Rect filled = rect with { width = rect.width * Math.Min(1f, s.fillAmount) };
-                        Add(sprite, null, filled, toScreen, s.color, alpha, 0f, TextAnchor.MiddleCenter);
+                        float fill = Math.Min(1f, s.fillAmount);
+                        Rect filled = rect with { width = rect.width * fill };
+                        var uv = new Rect(s.uvOffset.X, s.uvOffset.Y, fill, 1f);
+                        Add(sprite, null, filled, toScreen, s.color, alpha, 0f, TextAnchor.MiddleCenter, uv, clip);
                         break;
                     case UILabel { enabled: true } l when l.text.Length > 0:
-                        string shown = l.wrap && world.textMetrics is { } metrics ? l.Wrapped(metrics, rect.width) : l.text;
-                        Add(null, shown, rect, toScreen, l.color, alpha, l.fontSize, l.alignment);
+                        string shownText = l.wrap && world.textMetrics is { } metrics ? l.Wrapped(metrics, rect.width) : l.text;
+                        Add(null, shownText, rect, toScreen, l.color, alpha, l.fontSize, l.alignment, UIDrawCommand.WholePicture, clip);
                         break;
                 }
             }
         }
 
-        private readonly void Add(Sprite? sprite, string? text, Rect rect, in Matrix3x2 toScreen, Color color, float alpha, float fontSize, TextAnchor alignment)
+        private readonly void Add(Sprite? sprite, string? text, Rect rect, in Matrix3x2 toScreen, Color color, float alpha, float fontSize,
+            TextAnchor alignment, Rect uv, Rect? clip)
         {
             color.a *= alpha;
             if (color.a <= 0f) return;
@@ -373,7 +446,7 @@ public sealed class UIWorld
             float scaleY = new Vector2(toScreen.M21, toScreen.M22).Length();
             float rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
             world.commands.Add(new UIDrawCommand(sprite, text, Vector2.Transform(rect.center, toScreen),
-                new Vector2(rect.width * scaleX, rect.height * scaleY), rotation, color, fontSize * scaleY, alignment));
+                new Vector2(rect.width * scaleX, rect.height * scaleY), rotation, color, fontSize * scaleY, alignment) { uv = uv, clip = clip });
         }
     }
 

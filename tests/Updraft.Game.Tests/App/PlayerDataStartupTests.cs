@@ -6,7 +6,12 @@ namespace Updraft.Game.Tests.App;
 
 public class PlayerDataStartupTests
 {
-    private static readonly DeviceInfo Desktop = new(DevicePlatform.Desktop, "llvmpipe", "English");
+    /// <summary>The host's two steps of a run's start: the store opened, then readied.</summary>
+    private static bool Start(HeadlessHost host, string dataDir)
+    {
+        PlayerDataStartup.Open(host.Engine, dataDir);
+        return PlayerDataStartup.Run(host.Engine);
+    }
 
     [Fact]
     public void A_truncated_store_is_set_aside_and_the_run_starts_on_a_fresh_saved_store()
@@ -16,7 +21,7 @@ public class PlayerDataStartupTests
         string storePath = Path.Combine(folder.Path, "prefs.json");
         File.WriteAllText(storePath, """{ "100": 100, "LevelProgress": 3""");
 
-        bool firstRun = PlayerDataStartup.Run(host.Engine, folder.Path, Desktop);
+        bool firstRun = Start(host, folder.Path);
 
         Assert.True(firstRun);
         Assert.IsType<FilePreferenceStore>(host.Engine.Preferences);
@@ -30,12 +35,12 @@ public class PlayerDataStartupTests
     {
         using var folder = new TempFolder();
         using var host = new HeadlessHost();
-        PlayerDataStartup.Run(host.Engine, folder.Path, Desktop);
+        Start(host, folder.Path);
         IPreferenceStore store = host.Engine.Preferences;
         foreach (string key in new[] { "LastLoadedLevel", "LastLoadedChapter", "LastCameraIndex", "LoadLevel" }) store.SetInt(key, 4);
         PlayerData.RecordLevelCompletion(store, 2, 1, 2);
 
-        bool firstRun = PlayerDataStartup.Run(host.Engine, folder.Path, Desktop);
+        bool firstRun = Start(host, folder.Path);
 
         Assert.False(firstRun);
         IPreferenceStore next = host.Engine.Preferences;
@@ -55,7 +60,7 @@ public class PlayerDataStartupTests
         using var host = new HeadlessHost();
         File.WriteAllText(Path.Combine(folder.Path, "prefs.json"), earlier);
 
-        bool firstRun = PlayerDataStartup.Run(host.Engine, folder.Path, Desktop);
+        bool firstRun = Start(host, folder.Path);
 
         Assert.True(firstRun);
         string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.foreign-*"));
@@ -66,7 +71,7 @@ public class PlayerDataStartupTests
         Assert.Equal((100, 1, 0), (saved.GetInt("100"), saved.GetInt("LevelProgress"), saved.GetInt("PrivacyPolicy")));
 
         // The next run finds its own layout: nothing more is set aside.
-        PlayerDataStartup.Run(host.Engine, folder.Path, Desktop);
+        Start(host, folder.Path);
         Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.foreign-*"));
         Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
         Assert.Single(host.Log.Warnings);
@@ -78,7 +83,7 @@ public class PlayerDataStartupTests
         using var folder = new TempFolder();
         using var host = new HeadlessHost();
 
-        Assert.True(PlayerDataStartup.Run(host.Engine, folder.Path, Desktop));
+        Assert.True(Start(host, folder.Path));
 
         Assert.Equal([Path.Combine(folder.Path, "prefs.json")], Directory.GetFiles(folder.Path));
         Assert.Empty(host.Log.Lines);
@@ -91,7 +96,7 @@ public class PlayerDataStartupTests
         using var host = new HeadlessHost();
         File.WriteAllText(Path.Combine(folder.Path, "prefs.json"), """{ "100": 100, "LevelProgress": 4, "LevelProgress": 11 }""");
 
-        PlayerDataStartup.Run(host.Engine, folder.Path, Desktop);
+        Start(host, folder.Path);
 
         Assert.Equal(11, host.Engine.Preferences.GetInt("LevelProgress"));
         string line = Assert.Single(host.Log.Warnings);
@@ -117,7 +122,7 @@ public class PlayerDataStartupTests
         File.WriteAllText(Path.Combine(folder.Path, "file"), "not a folder");
         string dataDir = Path.Combine(folder.Path, unusable);
 
-        bool firstRun = PlayerDataStartup.Run(host.Engine, dataDir, Desktop);
+        bool firstRun = Start(host, dataDir);
 
         Assert.True(firstRun);
         IPreferenceStore store = Assert.IsType<MemoryPreferenceStore>(host.Engine.Preferences);

@@ -16,7 +16,7 @@ public class SynthesizedClipsTests
         var data = new float[clip.samples];
         clip.GetData(data, 0);
 
-        Assert.InRange(clip.length, 0.4f, 6f);
+        Assert.InRange(clip.length, 0.4f, name == "menu-music" ? 16f : 6f); // the menu's tune is a 16 s loop; effects are short
         Assert.All(data, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f, $"{name}: sample {s}"));
         double rms = Math.Sqrt(data.Average(s => (double)s * s));
         Assert.True(rms > 0.02, $"{name} is nearly silent (RMS {rms}).");

@@ -10,7 +10,7 @@ public class ApplicationTests
 {
     [Theory]
     [InlineData("https://example.org/privacy", "https://example.org/privacy")]
-    [InlineData("http://example.org/a b?q=1", "http://example.org/a%20b?q=1")]
+    [InlineData("https://example.org/a b?q=1", "https://example.org/a%20b?q=1")]
     [InlineData("  https://example.org/  ", "https://example.org/")]
     public void Web_addresses_open_in_the_browser(string url, string opened)
     {
@@ -25,16 +25,17 @@ public class ApplicationTests
     [InlineData("/usr/bin/xterm")]
     [InlineData("javascript:alert(1)")]
     [InlineData("ftp://example.org/file")]
+    [InlineData("http://example.org/privacy")]
     [InlineData("mailto:someone@example.org")]
     [InlineData("example.org")]
     [InlineData("--help")]
     [InlineData("")]
-    public void Anything_but_a_web_address_is_refused_with_a_warning(string url)
+    public void Anything_but_an_https_address_is_refused_with_a_warning(string url)
     {
         using var host = new HeadlessHost();
         Assert.False(Application.OpenURL(url));
         Assert.Empty(((HeadlessDevice)host.Engine.Device).openedAddresses);
-        Assert.Contains("not an http or https address", Assert.Single(host.Log.Warnings));
+        Assert.Contains("not an https address", Assert.Single(host.Log.Warnings));
     }
 
     [Fact]
