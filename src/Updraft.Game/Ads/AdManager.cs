@@ -86,20 +86,13 @@ public sealed partial class AdManager : Behaviour, IVideoAdsListener
     /// <summary>Whether an advert holds the game still now.</summary>
     public bool isShowingAdvert => pause.holding;
 
-    /// <summary>The live advert manager of the current engine, or null where the game runs without adverts (a scene
-    /// opened without the splash).</summary>
-    public static AdManager? current => Engine.Current.Instances.Get<AdManager>();
-
     public override void Awake()
     {
-        Engine.Current.Instances.Set(this);
         videoAds = GetComponent<IVideoAdsKit>();
         mobileAds = GetComponent<IMobileAdsKit>();
         if (videoAds is null) Log.Warning($"AdManager on '{gameObject.name}': no video advert kit beside it; none of its adverts will show.");
         if (mobileAds is null) Log.Warning($"AdManager on '{gameObject.name}': no mobile advert kit beside it; none of its adverts will show.");
     }
-
-    public override void OnDestroy() => Engine.Current.Instances.Clear(this);
 
     /// <summary>Readies both networks: the video network at once, the mobile network once consent allows adverts
     /// (asking for it when it does not yet, though never before the privacy notice has been accepted).</summary>

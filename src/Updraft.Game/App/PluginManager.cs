@@ -1,5 +1,7 @@
+using Updraft.Game.Ads;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
 using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.App;
@@ -18,6 +20,9 @@ public sealed class PluginManager : Behaviour
     /// <summary>This run started the store afresh: the player is playing for the first time. Not stored; the first
     /// loading scene shows its first-run message and clears it.</summary>
     public bool playingForTheFirstTime;
+
+    /// <summary>The run's advert manager, set in the splash scene; none where the game runs without adverts.</summary>
+    public AdManager? adManager;
 
     /// <summary>The live manager of the current engine, or null where a scene was opened without the splash.</summary>
     public static PluginManager? manager
@@ -39,6 +44,7 @@ public sealed class PluginManager : Behaviour
         manager = this;
         DontDestroyOnLoad(gameObject);
         SetupPlayerDate();
+        adManager?.InitializeAdManager();
     }
 
     public override void OnDestroy() => HostEngine.Current.Instances.Clear(this);
@@ -54,8 +60,13 @@ public sealed class PluginManager : Behaviour
 
     /// <summary>
     /// The one gate through which the game asks for a full-screen advert at a calm moment (continuing between levels
-    /// from chapter 2 on, leaving the main menu's quit confirmation); true when one is shown. The advert kit plugs in
-    /// here: until it does, no advert is ever loaded, so none is shown and the game goes straight on.
+    /// from chapter 2 on, leaving the main menu's quit confirmation): with adverts on ("AdsEnabled" 1) and one loaded it
+    /// is shown, and the answer is true; otherwise nothing is shown and the game goes straight on.
     /// </summary>
-    public bool ShowInterstitialAd() => false;
+    public bool ShowInterstitialAd()
+    {
+        if (PlayerPrefs.GetInt(PlayerDataKeys.AdsEnabled) != 1 || adManager is null || !adManager.IsInterstitialAdLoaded()) return false;
+        adManager.ShowInterstitialAd();
+        return true;
+    }
 }

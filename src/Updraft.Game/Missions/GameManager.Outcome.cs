@@ -147,6 +147,8 @@ public sealed partial class GameManager
             PlayerPrefs.Save();
             levelRestart = true;
         }
+
+        if (chapterNum >= 2) PluginManager.manager?.ShowInterstitialAd();
     }
 
     /// <summary>Takes the flight back a few seconds and flies on from there, the timer given back; a mission without
@@ -196,7 +198,7 @@ public sealed partial class GameManager
     /// flight can be rewound, and a rewarded advert is ready.</summary>
     private bool OffersRewindAdvert([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AdManager? adverts)
     {
-        adverts = AdManager.current;
+        adverts = PluginManager.manager?.adManager;
         return PlayerPrefs.GetInt(K.AdsEnabled) != 0 && rewindCounter <= 0 && !isMissionWithoutRewind && craftControl is { } aircraft
                && aircraft.IsRewindPossible() && adverts is not null && adverts.IsRewardedVideoAdLoaded();
     }

@@ -1,5 +1,6 @@
 using Updraft.Game.Ads;
 using Updraft.Game.Ads.Offline;
+using Updraft.Game.App;
 using Updraft.Platform.Services;
 
 namespace Updraft.Game.Tests.Ads;
@@ -62,6 +63,26 @@ public sealed class AdManagerTests
         if (video != OfflineKitFault.Throw) Assert.Empty(rig.Host.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(1, Works, true)]
+    [InlineData(0, Works, false)] // adverts off: nothing shown or loaded
+    [InlineData(1, NoFill, false)]
+    public void The_application_managers_gate_shows_an_interstitial_only_with_adverts_on_and_one_loaded(int adsEnabled, OfflineKitFault kits, bool shown)
+    {
+        using var rig = new AdvertRig();
+        rig.Video.fault = rig.Mobile.fault = kits;
+        rig.Initialize();
+        rig.Store.SetInt(PlayerDataKeys.AdsEnabled, adsEnabled);
+        var before = (rig.Manager.videoAdsInterstitialAdLoaded, rig.Manager.videoAdsInterstitialAdLoading, rig.Manager.mobileAdsInterstitial, rig.Manager.mobileAdsInterstitialAdLoading);
+
+        Assert.Equal(shown, rig.App.ShowInterstitialAd());
+        rig.Host.Step();
+
+        Assert.Equal(shown, rig.Showing is not null);
+        if (!shown)
+            Assert.Equal(before, (rig.Manager.videoAdsInterstitialAdLoaded, rig.Manager.videoAdsInterstitialAdLoading, rig.Manager.mobileAdsInterstitial, rig.Manager.mobileAdsInterstitialAdLoading));
+    }
+
     [Fact]
     public void Two_interstitials_in_a_row_each_come_from_a_freshly_loaded_advert_and_the_closed_one_is_destroyed_first()
     {
@@ -115,8 +136,11 @@ public sealed class AdManagerTests
         Assert.Null(rig.Consent.form);
         Assert.Equal(0, rig.Logged("Gathering consent."));
 
-        rig.Store.SetInt(Updraft.Game.App.PlayerDataKeys.PrivacyPolicy, 1);
-        rig.Initialize();
+        // The splash's notice accepted with its OK button.
+        var notice = new Platform.Scenes.GameObject("Splash").AddComponent<SplashScreen>();
+        notice.pluginManager = rig.App;
+        notice.OkButtonClicked();
+        rig.RunFor(1f);
         Assert.NotNull(rig.Consent.form);
         rig.Manager.ShowInterstitialAd();
         rig.Host.Step();

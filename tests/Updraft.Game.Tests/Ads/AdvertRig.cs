@@ -1,7 +1,7 @@
 using System.Numerics;
 using Updraft.Game.Ads;
 using Updraft.Game.Ads.Offline;
-using Updraft.Game.Content;
+using Updraft.Game.App;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
@@ -14,10 +14,10 @@ using K = Updraft.Game.App.PlayerDataKeys;
 namespace Updraft.Game.Tests.Ads;
 
 /// <summary>
-/// The game's advert services as the content document makes them, in a 1280×720 window of their own, played through
-/// the devices (Enter through the input manager, the mouse on a form's buttons). The kits' faults are set before the
-/// manager is readied with <see cref="Initialize"/>; the store starts with the privacy notice accepted and, unless
-/// asked otherwise, the player's consent given.
+/// The game's advert services as the content document makes them, with the application's manager that readies them
+/// when it starts, in a 1280×720 window of their own, played through the devices (Enter through the input manager, the
+/// mouse on a form's buttons). The kits' faults are set before <see cref="Initialize"/> runs the first frames; the store
+/// starts with the privacy notice accepted and, unless asked otherwise, the player's consent given.
 /// </summary>
 internal sealed class AdvertRig : IDisposable
 {
@@ -33,24 +33,28 @@ internal sealed class AdvertRig : IDisposable
         Host.Engine.RethrowComponentExceptions = false;
         Host.Engine.Rendering.screenWidth = 1280;
         Host.Engine.Rendering.screenHeight = 720;
+        // A player's store of this game's layout, which the application's manager keeps as it is.
+        PlayerData.SetupPlayerDate(Store, Host.Engine.Device.info);
         if (privacyAccepted) Store.SetInt(K.PrivacyPolicy, 1);
         if (storedConsent != 0) Store.SetInt(OfflineConsentService.ConsentKey, storedConsent);
-        var loader = GameContent.CreateLoader();
-        Host.RegisterScene("Adverts", () => Services = loader.LoadObject("services/adverts.json"));
+        Host.RegisterScene("Adverts", () => adverts = new AdvertServices());
         Host.LoadScene("Adverts");
         Host.ScriptedInput = Write;
-        Manager = Services.GetComponent<AdManager>()!;
-        Video = Services.GetComponent<OfflineVideoAdsKit>()!;
-        Mobile = Services.GetComponent<OfflineMobileAdsKit>()!;
-        Consent = Services.GetComponent<OfflineConsentService>()!;
-        Host.Step();
+        Manager = adverts!.Kit<AdManager>();
+        Video = adverts.Kit<OfflineVideoAdsKit>();
+        Mobile = adverts.Kit<OfflineMobileAdsKit>();
+        Consent = adverts.Kit<OfflineConsentService>();
     }
+
+    private AdvertServices? adverts;
 
     public HeadlessHost Host { get; } = new(FrameTime);
 
     public IPreferenceStore Store => Host.Engine.Preferences;
 
-    public GameObject Services { get; private set; } = null!;
+    public GameObject Services => adverts!.Services;
+
+    public PluginManager App => adverts!.App;
 
     public AdManager Manager { get; }
 
@@ -66,12 +70,9 @@ internal sealed class AdvertRig : IDisposable
     /// <summary>How many times the log holds <paramref name="line"/>.</summary>
     public int Logged(string line) => Host.Log.Lines.Count(l => l.Message == line);
 
-    /// <summary>Readies the manager, as the application's manager does at start, and lets the kits answer.</summary>
-    public void Initialize(float seconds = 3f)
-    {
-        Manager.InitializeAdManager();
-        RunFor(seconds);
-    }
+    /// <summary>Runs the first frames: the application's manager starts and readies the advert manager, and the kits
+    /// answer.</summary>
+    public void Initialize(float seconds = 3f) => RunFor(seconds);
 
     public void RunFor(float seconds) => Host.RunFor(seconds);
 

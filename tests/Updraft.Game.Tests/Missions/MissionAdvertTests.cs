@@ -1,7 +1,6 @@
 using System.Numerics;
-using Updraft.Game.Ads;
 using Updraft.Game.Ads.Offline;
-using Updraft.Game.Content;
+using Updraft.Game.Tests.Ads;
 using Updraft.Game.Missions;
 using Updraft.Platform.Input;
 using Updraft.Platform.Scenes;
@@ -10,10 +9,47 @@ using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Tests.Missions;
 
-/// <summary>The failed screen's offer once a level's rewinds have run out: a rewarded advert that gives back three
-/// rewinds, only when watched to the end, only with adverts on and never in a mission without rewind.</summary>
-public sealed class RewindAdvertTests(MissionFixture fixture) : IClassFixture<MissionFixture>
+/// <summary>The adverts of a mission: an interstitial on continuing from chapter 2 on, and the failed screen's offer
+/// once a level's rewinds have run out, a rewarded advert that gives back three rewinds only when watched to the end,
+/// only with adverts on and never in a mission without rewind.</summary>
+public sealed class MissionAdvertTests(MissionFixture fixture) : IClassFixture<MissionFixture>
 {
+    private static void PlayerWithAdverts(Platform.Storage.IPreferenceStore store, int adverts = 1)
+    {
+        store.SetInt(K.AdsEnabled, adverts);
+        store.SetInt(K.PrivacyPolicy, 1);
+        store.SetInt(OfflineConsentService.ConsentKey, OfflineConsentService.Personalised);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Continuing_from_chapter_2_on_shows_an_interstitial_and_the_next_mission_follows_it(int chapter, bool advert)
+    {
+        MissionScene mission = fixture.Open(1, prepare: store => PlayerWithAdverts(store));
+        using var services = new AdvertServices();
+        mission.Manager.chapterNum = chapter;
+        mission.Win();
+        Assert.True(mission.RunUntil(() => mission.Manager.fadeDone, 2f));
+        GameManager finished = mission.Manager;
+
+        mission.Tap(KeyCode.Return);
+
+        HouseAdvertScreen? shown = services.Services.GetComponentInChildren<HouseAdvertScreen>();
+        Assert.Equal(advert, shown is not null);
+        if (shown is not null)
+        {
+            Assert.Equal(0f, Time.timeScale);
+            Assert.True(mission.RunUntil(() => shown.canClose, 10f));
+            mission.Tap(KeyCode.Return);
+            Assert.True(shown.isDestroyed);
+            Assert.Equal(1f, Time.timeScale);
+        }
+
+        Assert.True(mission.RunUntil(() => GameManager.manager != finished && GameManager.manager is not null, 3f), "the next mission did not open");
+        Assert.Equal((chapter, 2), (mission.Store.GetInt(K.LastLoadedChapter), mission.Store.GetInt(K.LastLoadedLevel)));
+    }
+
     [Theory]
     [InlineData(1, 1, 2, OfflineKitFault.None, true, true, 3)]
     [InlineData(1, 1, 2, OfflineKitFault.None, true, false, 0)] // closed early: no rewinds
@@ -26,18 +62,15 @@ public sealed class RewindAdvertTests(MissionFixture fixture) : IClassFixture<Mi
     {
         MissionScene mission = fixture.Open(2, prepare: store =>
         {
-            store.SetInt(K.AdsEnabled, adverts);
+            PlayerWithAdverts(store, adverts);
             store.SetInt(K.RewindCounter, 0);
-            store.SetInt(K.PrivacyPolicy, 1);
-            store.SetInt(OfflineConsentService.ConsentKey, OfflineConsentService.Personalised);
         });
-        GameObject services = GameContent.CreateLoader().LoadObject("services/adverts.json");
+        var services = new AdvertServices();
         try
         {
             GameManager manager = mission.Manager;
-            services.GetComponent<OfflineVideoAdsKit>()!.fault = kits;
-            services.GetComponent<OfflineMobileAdsKit>()!.fault = kits;
-            services.GetComponent<AdManager>()!.InitializeAdManager();
+            services.Kit<OfflineVideoAdsKit>().fault = kits;
+            services.Kit<OfflineMobileAdsKit>().fault = kits;
             manager.chapterNum = chapter;
             manager.levelNum = level;
             mission.StartFlying();
@@ -53,7 +86,7 @@ public sealed class RewindAdvertTests(MissionFixture fixture) : IClassFixture<Mi
             Assert.Equal(offered, manager.rewindAdvertButton!.activeSelf);
             if (!offered) return;
             mission.Tap(KeyCode.Return);
-            HouseAdvertScreen advert = services.GetComponentInChildren<HouseAdvertScreen>()!;
+            HouseAdvertScreen advert = services.Services.GetComponentInChildren<HouseAdvertScreen>()!;
             Assert.NotNull(advert);
             Assert.Equal(0f, Time.timeScale);
             Assert.True(mission.RunUntil(() => watch ? advert.rewardIn <= 0f : advert.canClose, 30f));
@@ -74,7 +107,7 @@ public sealed class RewindAdvertTests(MissionFixture fixture) : IClassFixture<Mi
         }
         finally
         {
-            EngineObject.Destroy(services);
+            services.Dispose();
             mission.Step();
         }
     }
