@@ -16,7 +16,7 @@ namespace Updraft.Desktop;
 /// window closes, the game quits or the smoke run's frames are done.</summary>
 internal sealed class DesktopGame : IHostBackend, IDisposable
 {
-    public const string DefaultScene = "Staging";
+    public const string DefaultScene = SplashScreen.SceneName;
 
     private readonly Engine engine;
     private readonly LaunchOptions options;
@@ -98,8 +98,10 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         try
         {
             engine.Device = device;
+            // The splash reads the store as the game found it before its application manager readies it; a scene or a
+            // level opened directly has no splash, so the host readies the store itself.
             PlayerDataStartup.Open(engine, options.DataDir);
-            PlayerDataStartup.Run(engine);
+            if (options.Level is not null || scene != SplashScreen.SceneName || options.Controls is not null) PlayerDataStartup.Run(engine);
             if (options.Controls is ControlScheme controls)
             {
                 ControlSettings.scheme = controls;

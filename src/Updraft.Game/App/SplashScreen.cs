@@ -17,7 +17,7 @@ namespace Updraft.Game.App;
 /// the notice (its text, a link to <see cref="privacyPolicyLink"/> and an accept button) shows half a picture's time
 /// later; the menu follows only the accept button, which stores the acceptance.
 /// </summary>
-public sealed class SplashScreen : Behaviour
+public sealed class SplashScreen : Behaviour, IAuthored
 {
     /// <summary>The first scene of every run.</summary>
     public const string SceneName = "Splash";
@@ -93,6 +93,13 @@ public sealed class SplashScreen : Behaviour
             if (privacyPolicyDone) LoadingStep(t, s);
             else NoticeStep(t, s);
         }
+    }
+
+    /// <summary>The privacy address is a web address the notice's link can open: https, never plain http or a file.</summary>
+    public void CheckAuthoring(AuthoringCheck check)
+    {
+        if (!Application.IsHttps(privacyPolicyLink, out _))
+            check.Reject(nameof(privacyPolicyLink), $"'{privacyPolicyLink}' is not an https address");
     }
 
     /// <summary>The notice's link: the privacy policy in the system browser.</summary>

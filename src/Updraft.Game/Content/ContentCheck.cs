@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Updraft.Game.Menu;
 using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
@@ -177,7 +178,12 @@ internal sealed partial class ContentCheck
     /// <summary>Each chapter's missions, built with the world they are flown in (they name its objects).</summary>
     private static void CheckLevels(ContentCheck check, IReadOnlyList<string> paths)
     {
-        check.Attempt(() => LevelCatalog.List(check.Loader), LevelCatalog.Folder);
+        // The menu titles each chapter's page with its own key.
+        check.Attempt(() =>
+        {
+            foreach (ChapterEntry chapter in LevelCatalog.List(check.Loader))
+                check.keysUsed.Add((chapter.DocumentPath, "$.objects[0].name", MainMenuControl.ChapterTitleKey(chapter.Number)));
+        }, LevelCatalog.Folder);
         foreach (string path in paths) check.Build(path, loader => LevelCatalog.LoadWithWorld(loader, path));
     }
 
@@ -212,10 +218,14 @@ internal sealed partial class ContentCheck
             keysUsed.Add((path, jsonPath, key));
     }
 
-    /// <summary>Every key used has a text of its own in every language (a text missing in English shows the key itself).</summary>
+    /// <summary>Every key used has a text of its own in every language (a text missing in English shows the key itself),
+    /// and every language has every key another language has.</summary>
     private void CheckKeys()
     {
         if (texts is null) return;
+        foreach (string language in texts.languages)
+            foreach (string key in texts.MissingIn(language))
+                Report($"{UIContent.LocalisationFolder}/{language}.json: the key '{key}' has no text in {language}");
         foreach ((string file, string jsonPath, string key) in keysUsed)
             foreach (string language in texts.languages)
                 if (!texts.Has(language, key))

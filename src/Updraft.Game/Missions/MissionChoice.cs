@@ -1,6 +1,7 @@
 using Updraft.Game.Content;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Storage;
 using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Missions;
@@ -18,9 +19,15 @@ public static class MissionChoice
     {
         if (!engine.Scenes.IsRegistered(chapter.Name))
             throw new DocumentException(chapter.DocumentPath, "$.objects[0].name", $"chapter {chapter.Number} '{chapter.Name}' has no loading scene of that name in {SceneCatalog.Folder}/");
-        engine.Preferences.SetInt(K.LastLoadedChapter, chapter.Number);
-        engine.Preferences.SetInt(K.LastLoadedLevel, level);
-        engine.Preferences.Save();
+        Store(engine.Preferences, chapter.Number, level);
         engine.Scenes.LoadNow(chapter.Name);
+    }
+
+    /// <summary>Stores level <paramref name="level"/> of chapter <paramref name="chapter"/> as the one to fly, with a save.</summary>
+    public static void Store(IPreferenceStore store, int chapter, int level)
+    {
+        store.SetInt(K.LastLoadedChapter, chapter);
+        store.SetInt(K.LastLoadedLevel, level);
+        store.Save();
     }
 }

@@ -19,7 +19,7 @@ public static class Application
     /// </summary>
     public static bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out Uri? address) || address.Scheme != Uri.UriSchemeHttps)
+        if (!IsHttps(url, out Uri? address))
         {
             Log.Warning($"Application.OpenURL: '{url}' is not an https address; not opened.");
             return false;
@@ -28,6 +28,10 @@ public static class Application
         Device.OpenURL(address);
         return true;
     }
+
+    /// <summary>Whether <paramref name="url"/> (trimmed) is an absolute https address, the only kind a link may open.</summary>
+    public static bool IsHttps(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? address)
+        => Uri.TryCreate(url?.Trim(), UriKind.Absolute, out address) && address.Scheme == Uri.UriSchemeHttps;
 
     /// <summary>Whether the device can vibrate (a phone, or a gamepad whose rumble the platform can drive).</summary>
     public static bool canVibrate => Device.canVibrate;

@@ -36,6 +36,17 @@ public sealed class LocalizationTable
     /// <summary>Whether <paramref name="language"/> has a text of its own for <paramref name="key"/>.</summary>
     public bool Has(string language, string key) => texts.TryGetValue(language, out IReadOnlyDictionary<string, string>? keys) && keys.ContainsKey(key);
 
+    /// <summary>The keys that some language has and <paramref name="language"/> lacks, in order, each once: what a
+    /// translation still owes.</summary>
+    public IEnumerable<string> MissingIn(string language)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        IReadOnlyDictionary<string, string> own = texts[language];
+        foreach (string other in languageNames)
+            foreach (string key in texts[other].Keys)
+                if (!own.ContainsKey(key) && seen.Add(key)) yield return key;
+    }
+
     public string Get(string language, string key)
     {
         if (texts.TryGetValue(language, out IReadOnlyDictionary<string, string>? keys) && keys.TryGetValue(key, out string? text)) return text;

@@ -47,6 +47,10 @@ public sealed class UINavigator : Behaviour
     private float nextRepeat;
     private Behaviour? pressing;
 
+    /// <summary>Where the focused control was last seen, in screen pixels: when it goes (hidden, or made
+    /// uninteractable), the focus moves to the control nearest that point.</summary>
+    private Vector2 focusedAt;
+
     /// <summary>The control the focus rests on, or null.</summary>
     public Behaviour? focused { get; private set; }
 
@@ -69,8 +73,9 @@ public sealed class UINavigator : Behaviour
         InputState input = gameObject.engine.Input;
         RefreshTargets();
         FollowTouches(input);
-        if (focused is not null && IndexOf(focused) < 0) focused = null;
+        if (focused is not null && IndexOf(focused) < 0) focused = Nearest(focusedAt);
         if (focused is null && preferred is not null && IndexOf(preferred) >= 0) focused = preferred;
+        if (focused is not null) focusedAt = targets[IndexOf(focused)].screenBox.center;
 
         (int X, int Y) direction = Direction(input);
         bool move = direction != (0, 0) && (direction != heldDirection || Time.unscaledTime >= nextRepeat);
@@ -145,6 +150,23 @@ public sealed class UINavigator : Behaviour
         }
     }
 
+    private Behaviour? Nearest(Vector2 point)
+    {
+        Behaviour? nearest = null;
+        float best = float.MaxValue;
+        foreach (FocusTarget target in targets)
+        {
+            float distance = Vector2.DistanceSquared(target.screenBox.center, point);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = target.control;
+            }
+        }
+
+        return nearest;
+    }
+
     /// <summary>The first key only shows where the focus is; later ones move it (or turn a slider, or go to the screen's owner).</summary>
     private void Move(int x, int y)
     {
@@ -167,9 +189,10 @@ public sealed class UINavigator : Behaviour
         foreach (FocusTarget target in targets)
         {
             Vector2 offset = target.screenBox.center - centre;
-            float along = Vector2.Dot(offset, way);
-            if (along <= 1f) continue;
-            float score = along + 2f * MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            float along = Vector2.Dot(offset, way), across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            // Only controls within about 60 degrees of the way count: left from the top bar is not down to a card.
+            if (along <= 1f || across > 2f * along) continue;
+            float score = along + 2f * across;
             if (score < best)
             {
                 best = score;

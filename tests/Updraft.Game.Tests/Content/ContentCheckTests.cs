@@ -36,8 +36,7 @@ public class ContentCheckTests
         ShippedContent.Plant(copy.Path, "aircraft/cesna-182.json", "\"ReflectedFieldName\": \"pitchInput\",", "\"ReflectedFieldName\": \"pitchlnput\",");
         ShippedContent.Plant(copy.Path, "world/airports/bayport.json", "\"shoulder\": 25,", "\"shoulder\": 1e9,");
         ShippedContent.Plant(copy.Path, "cameras/rig.json", "\"nearClipPlane\": 0.3,", "\"nearClipPlane\": 0,");
-        Write(copy.Path, "localisation/English.json", "{ 'TITLE': 'Updraft' }");
-        Write(copy.Path, "localisation/French.json", "{}");
+        ShippedContent.Plant(copy.Path, "localisation/English.json", "\"_LC_PLAY\": \"Play\",", "\"TITLE\": \"Updraft\", \"_LC_PLAY\": \"Play\",");
         Write(copy.Path, "ui/title.json", "{ 'name': 'Title', 'components': [ { 'type': 'UILabel' }, { 'type': 'Localize', 'key': 'TITLE' } ] }");
 
         (int code, string[] lines, string error) = Check(copy.Path);
@@ -47,8 +46,9 @@ public class ContentCheckTests
             "aircraft/cesna-182.json: $.children[8].children[4].components[1].Controller.ReflectedFieldName: AircraftController has no public field 'pitchlnput', so it reads 0 and false; did you mean pitchInput?",
             "world/airports/bayport.json: $.children[0].components[0].shoulder: 1E+09 is out of range (0..1000)",
             "cameras/rig.json: $.components[0].nearClipPlane: 0 is out of range (more than 0, up to 100000)",
-            "ui/title.json: $.components[1].key: the key 'TITLE' has no text in French (localisation/French.json)",
-            $"content check: {JsonFiles(copy.Path)} documents, 4 problems",
+            "localisation/German.json: the key 'TITLE' has no text in German",
+            "ui/title.json: $.components[1].key: the key 'TITLE' has no text in German (localisation/German.json)",
+            $"content check: {JsonFiles(copy.Path)} documents, 5 problems",
         }, lines);
         Assert.Equal(ContentCheckCommand.Faulty, code);
         Assert.Empty(error);

@@ -34,7 +34,7 @@ public class LevelFaultTests
 
         manager.OnMenuClick();
         host.RunFor(1f);
-        Assert.True(((HeadlessDevice)host.Engine.Device).quitRequested);
+        Assert.Equal(GameManager.MenuSceneName, host.Engine.Scenes.activeScene.name);
         Assert.Single(host.Log.Errors);
     }
 

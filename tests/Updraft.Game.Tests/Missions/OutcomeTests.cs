@@ -219,8 +219,7 @@ public sealed class OutcomeTests(MissionFixture fixture) : IClassFixture<Mission
         Assert.True(last.RunUntil(() => last.Manager.fadeDone, 2f));
         last.Tap(KeyCode.Return);
         Assert.Equal((2, 1), (last.Store.GetInt(K.LastLoadedChapter), last.Store.GetInt(K.LastLoadedLevel)));
-        var device = (HeadlessDevice)last.Host.Engine.Device;
-        Assert.True(last.RunUntil(() => device.quitRequested, 3f), "leaving for the menu did not end the run (there is no menu yet)");
+        Assert.True(last.RunUntil(() => last.Host.Engine.Scenes.activeScene.name == GameManager.MenuSceneName, 3f), "leaving did not open the main menu");
         last.Step();
         Assert.True(last.Aircraft.isDestroyed);
     }

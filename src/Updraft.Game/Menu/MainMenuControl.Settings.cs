@@ -1,0 +1,148 @@
+using Updraft.Platform.Audio;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
+using Updraft.Platform.UI;
+using K = Updraft.Game.App.PlayerDataKeys;
+
+namespace Updraft.Game.Menu;
+
+/// <summary>The mode screen, the settings screen and the language.</summary>
+public sealed partial class MainMenuControl
+{
+    /// <summary>A mode's button (hidden for the current mode) and its card (grown for the current mode), by mode.</summary>
+    public GameObject[] modeButtons = [];
+    public Transform[] modeSprites = [];
+
+    public UISlider? pitchSensitivitySlider;
+    public UISlider? rollSensitivitySlider;
+    public UISlider? volumeSlider;
+    public UISlider? terrainQualitySlider;
+
+    /// <summary>Sliders used as switches, 0 off and 1 on.</summary>
+    public UISlider? treesToggle;
+    public UISlider? shadowsToggle;
+    public UISlider? vibrationToggle;
+
+    /// <summary>Shown beside the vibration switch where the device cannot vibrate.</summary>
+    public GameObject? noVibrationNote;
+
+    public void Mode1Select() => SelectMode(0);
+
+    public void Mode2Select() => SelectMode(1);
+
+    public void Mode3Select() => SelectMode(2);
+
+    /// <summary>
+    /// A settings control changed: its value is stored (tenths for the sliders, 0 or 1 for the switches, rounded half to
+    /// even) and saved; the volume is heard at once. Called with the menu's own object, every control shows the store.
+    /// </summary>
+    public void UpdateSettingsScreen(GameObject decider)
+    {
+        if (decider == gameObject)
+        {
+            Show(pitchSensitivitySlider, PlayerPrefs.GetInt(K.PitchSensitivity, 5) / 10f);
+            Show(rollSensitivitySlider, PlayerPrefs.GetInt(K.RollSensitivity, 5) / 10f);
+            Show(volumeSlider, PlayerPrefs.GetInt(K.SoundVolume, 10) / 10f);
+            Show(terrainQualitySlider, PlayerPrefs.GetInt(K.TerrainQuality, 5) / 10f);
+            Show(treesToggle, PlayerPrefs.GetInt(K.Trees, 1));
+            Show(shadowsToggle, PlayerPrefs.GetInt(K.Shadows, 1));
+            Show(vibrationToggle, PlayerPrefs.GetInt(K.Vibration, 0));
+            noVibrationNote?.SetActive(!Application.canVibrate);
+            return;
+        }
+
+        Store(decider, pitchSensitivitySlider, K.PitchSensitivity, 10f);
+        Store(decider, rollSensitivitySlider, K.RollSensitivity, 10f);
+        Store(decider, terrainQualitySlider, K.TerrainQuality, 10f);
+        Store(decider, treesToggle, K.Trees, 1f);
+        Store(decider, shadowsToggle, K.Shadows, 1f);
+        Store(decider, vibrationToggle, K.Vibration, 1f);
+        if (Store(decider, volumeSlider, K.SoundVolume, 10f))
+        {
+            userVolume = volumeSlider!.value;
+            AudioListener.volume = userVolume * mainMenuDefVolume;
+        }
+    }
+
+    public void TreesButtonClick() => Flip(treesToggle);
+
+    public void ShadowButtonClick() => Flip(shadowsToggle);
+
+    /// <summary>Flips the vibration switch; switched on, the device gives a short vibration where it can.</summary>
+    public void VibrationButtonClick()
+    {
+        Flip(vibrationToggle);
+        if (vibrationToggle is { value: 1f }) Application.Vibrate();
+    }
+
+    /// <summary>The sensitivities back to their middle.</summary>
+    public void SettingsDefaultButtonClick()
+    {
+        PlayerPrefs.SetInt(K.PitchSensitivity, 5);
+        PlayerPrefs.SetInt(K.RollSensitivity, 5);
+        PlayerPrefs.Save();
+        UpdateSettingsScreen(gameObject);
+    }
+
+    /// <summary>The next language the texts know, after the last the first; stored with a save.</summary>
+    public void SettingsLanguageButtonClick()
+    {
+        IReadOnlyList<string> known = Localization.knownLanguages;
+        if (known.Count == 0) return;
+        int at = IndexOf(known, Localization.language);
+        Localization.language = known[(at + 1) % known.Count];
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The stored language if the texts know it exactly, else English (stored so as it is chosen).</summary>
+    private static void ApplyStoredLanguage()
+    {
+        string stored = PlayerPrefs.GetString(K.Language, LocalizationTable.Fallback);
+        Localization.language = IndexOf(Localization.knownLanguages, stored) >= 0 ? stored : LocalizationTable.Fallback;
+        PlayerPrefs.Save();
+    }
+
+    private static int IndexOf(IReadOnlyList<string> list, string item)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i], item, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private void SelectMode(int mode)
+    {
+        PlayerPrefs.SetInt(K.DifficultyMode, mode);
+        PlayerPrefs.Save();
+        RefreshModeScreen();
+    }
+
+    /// <summary>The current mode's card grows and its button goes; the others wait to be chosen.</summary>
+    private void RefreshModeScreen()
+    {
+        int mode = PlayerPrefs.GetInt(K.DifficultyMode, 0);
+        for (int i = 0; i < modeButtons.Length; i++) modeButtons[i].SetActive(i != mode);
+        for (int i = 0; i < modeSprites.Length; i++) modeSprites[i].localScale = new System.Numerics.Vector3(i == mode ? 1.1f : 0.95f);
+    }
+
+    private static void Show(UISlider? slider, float value)
+    {
+        if (slider is not null) slider.value = value;
+    }
+
+    /// <summary>Stores <paramref name="slider"/>'s value times <paramref name="scale"/> when it is the control that changed.</summary>
+    private static bool Store(GameObject decider, UISlider? slider, string key, float scale)
+    {
+        if (slider is null || slider.gameObject != decider) return false;
+        PlayerPrefs.SetInt(key, (int)MathF.Round(slider.value * scale, MidpointRounding.ToEven));
+        PlayerPrefs.Save();
+        return true;
+    }
+
+    private void Flip(UISlider? toggle)
+    {
+        if (toggle is null) return;
+        toggle.value = MathF.Abs(toggle.value - 1f);
+        UpdateSettingsScreen(toggle.gameObject);
+    }
+}

@@ -1,0 +1,99 @@
+using Updraft.Game.AircraftControl;
+using Updraft.Game.App;
+using Updraft.Game.FlightTest;
+using Updraft.Game.Menu;
+using Updraft.Game.Missions;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Storage;
+using Updraft.Platform.Timing;
+using K = Updraft.Game.App.PlayerDataKeys;
+
+namespace Updraft.Game.Tests.App;
+
+/// <summary>The game played from its start with the mouse alone: the splash, the menu, a level flown by the test pilot,
+/// continue to the next level, and back to the menu; and every authored level reached from the menu by clicks.</summary>
+public class MenuLoopTests
+{
+    private const string Page = "Menu/Chapters/Pages/Holder/Flight School";
+
+    /// <summary>A player of this layout who accepted the notice; the forests are off (nothing here looks at them).</summary>
+    private static MemoryPreferenceStore Player(int progress)
+    {
+        var store = new MemoryPreferenceStore();
+        PlayerData.SetupPlayerDate(store, new DeviceInfo(DevicePlatform.Desktop, "", "English"));
+        store.SetInt(K.PrivacyPolicy, 1);
+        store.SetInt(K.LevelProgress, progress);
+        store.SetInt(K.Trees, 0);
+        return store;
+    }
+
+    /// <summary>Clicks a level button and waits for the world scene's manager to have faded its first screen in.</summary>
+    private static GameManager EnterLevel(AppRun run, int level)
+    {
+        run.Click($"{Page}/Level {level}");
+        Assert.True(run.RunUntil(() => run.Scene == GameManager.GameSceneName && GameManager.manager is { fadeDone: true }, 20f), $"level {level} did not open");
+        return GameManager.manager!;
+    }
+
+    private static void BackToMenu(AppRun run, GameManager manager)
+    {
+        run.Click("HUD/Calibration/Start");
+        Assert.True(run.RunUntil(() => manager.fadeDone, 3f));
+        run.Click("HUD/Flight/Pause");
+        Assert.True(run.RunUntil(() => manager.fadeDone && manager.pauseScreen!.activeSelf, 3f));
+        run.Click("HUD/Pause/Menu");
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 5f), "the pause screen's Menu did not open the main menu");
+        run.Host.RunFor(1f);
+    }
+
+    [Fact]
+    public void Menu_level_continue_next_level_and_back_to_the_menu_by_mouse()
+    {
+        using var run = new AppRun(Player(1));
+        run.Host.LoadScene(SplashScreen.SceneName);
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 6f));
+        run.Host.RunFor(1f);
+
+        GameManager first = EnterLevel(run, 1);
+        Assert.Equal((1, 1), (first.chapterNum, first.levelNum));
+        run.Click("HUD/Calibration/Start");
+        Assert.Equal(1f, Time.timeScale);
+        var pilot = new MissionPilot(first, first.craftControl!);
+        run.MoreInput = input => pilot.Write(input, run.Host.Engine.InputManager, AppRun.FrameTime);
+        Assert.True(run.RunUntil(() => first.levelWin && !first.levelCompleteFlag2, 600f), "the pilot did not win the first lesson");
+        run.MoreInput = null;
+        Assert.True(run.RunUntil(() => first.fadeDone && first.levelCompleteScreen!.activeSelf, 5f));
+
+        run.Click("HUD/Complete/Continue");
+        Assert.True(run.RunUntil(() => GameManager.manager is { } next && next != first && next.fadeDone, 10f), "continue did not open the next level");
+        GameManager second = GameManager.manager!;
+        Assert.Equal((1, 2), (second.chapterNum, second.levelNum));
+
+        BackToMenu(run, second);
+        Assert.Null(AircraftController.controller);
+        MainMenuControl menu = MainMenuControl.control!;
+        Assert.Equal(0, menu.currentChapter);
+        Assert.Equal(2, run.Store.GetInt(K.LevelProgress));
+        Assert.False(menu.chapters[0].levels[1].lockIcon!.activeSelf);
+        Assert.True(menu.chapters[0].levels[2].lockIcon!.activeSelf);
+        Assert.True(menu.chapters[0].levels[0].badgeIcon!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Every_authored_level_and_the_free_flight_open_from_the_menu_by_clicks()
+    {
+        using var run = new AppRun(Player(6));
+        run.Host.LoadScene(MainMenuControl.SceneName);
+        run.Host.RunFor(1f);
+
+        for (int level = 1; level <= ChapterLevels.FreeFlight; level++)
+        {
+            GameManager manager = EnterLevel(run, level);
+            Assert.Equal((1, level), (manager.chapterNum, manager.levelNum));
+            Assert.Equal(level <= ChapterLevels.Missions, manager.currentLevel is not null);
+            BackToMenu(run, manager);
+        }
+
+        Assert.Empty(run.Host.Log.Errors);
+    }
+}

@@ -1,0 +1,129 @@
+using Updraft.Game.App;
+using Updraft.Game.Menu;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
+using Updraft.Platform.Timing;
+using K = Updraft.Game.App.PlayerDataKeys;
+
+namespace Updraft.Game.Tests.App;
+
+/// <summary>The splash scene's timeline (two pictures of 2 s each), the privacy notice on a first run and the
+/// application manager that lives for the whole run, driven through the real scenes with the mouse.</summary>
+public class SplashTests
+{
+    private const float ShowTime = 2f;
+
+    /// <summary>A store a player of this layout left: set up, with the notice accepted.</summary>
+    private static MemoryPreferenceStore Accepted()
+    {
+        var store = new MemoryPreferenceStore();
+        PlayerData.SetupPlayerDate(store, new DeviceInfo(DevicePlatform.Desktop, "", "English"));
+        store.SetInt(K.PrivacyPolicy, 1);
+        return store;
+    }
+
+    /// <summary>Seconds from the splash's load until the menu is the active scene, with whether the notice ever showed.</summary>
+    private static (float Seconds, bool NoticeShown) TimeToMenu(AppRun run, float limit)
+    {
+        run.Host.LoadScene(SplashScreen.SceneName);
+        float start = Time.time;
+        bool shown = false;
+        run.RunUntil(() =>
+        {
+            shown |= run.Scene == SplashScreen.SceneName && AppRun.Find("Splash/Privacy").activeInHierarchy;
+            return run.Scene == MainMenuControl.SceneName;
+        }, limit);
+        return (Time.time - start, shown);
+    }
+
+    [Fact]
+    public void A_player_who_accepted_before_sees_both_pictures_then_the_menu_two_pictures_and_a_beat_after_the_start()
+    {
+        using var run = new AppRun(Accepted());
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Host.RunFor(ShowTime * 0.5f);
+        Assert.True(AppRun.Find("Splash/Splash 1").activeSelf);
+        Assert.False(AppRun.Find("Splash/Splash 2").activeSelf);
+        run.Host.RunFor(ShowTime);
+        Assert.False(AppRun.Find("Splash/Splash 1").activeSelf);
+        Assert.True(AppRun.Find("Splash/Splash 2").activeSelf);
+
+        using var again = new AppRun(Accepted());
+        (float seconds, bool noticeShown) = TimeToMenu(again, 10f);
+
+        Assert.False(noticeShown);
+        Assert.InRange(seconds, 2f * ShowTime + 0.15f, 2f * ShowTime + 0.15f + 3f * AppRun.FrameTime);
+    }
+
+    [Fact]
+    public void On_a_first_run_the_notice_shows_at_two_and_a_half_pictures_and_the_menu_waits_for_its_accept_button()
+    {
+        using var run = new AppRun();
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Host.RunFor(2.5f * ShowTime - 2f * AppRun.FrameTime);
+        Assert.False(AppRun.Find("Splash/Privacy").activeSelf);
+        // The timeline counts from the splash's first frame, one frame after its load.
+        run.Host.RunFor(4f * AppRun.FrameTime);
+        Assert.True(AppRun.Find("Splash/Privacy").activeSelf);
+        run.Host.RunFor(20f);
+        Assert.Equal(SplashScreen.SceneName, run.Scene);
+        Assert.Equal(0, run.Store.GetInt(K.PrivacyPolicy));
+
+        run.Click("Splash/Privacy/Accept");
+
+        Assert.Equal(1, run.Store.GetInt(K.PrivacyPolicy));
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 1f));
+        Assert.True(PluginManager.manager!.playingForTheFirstTime);
+    }
+
+    [Fact]
+    public void The_notices_link_opens_the_privacy_address_in_the_browser()
+    {
+        using var run = new AppRun();
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Host.RunFor(3f * ShowTime);
+
+        run.Click("Splash/Privacy/Policy");
+
+        Uri opened = Assert.Single(((HeadlessDevice)run.Host.Engine.Device).openedAddresses);
+        Assert.Equal(Uri.UriSchemeHttps, opened.Scheme);
+        Assert.Equal(SplashScreen.SceneName, run.Scene);
+    }
+
+    [Fact]
+    public void A_store_of_another_layout_is_read_by_the_splash_before_start_up_empties_it_so_the_next_run_asks_again()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(K.PrivacyPolicy, 1);
+        store.SetInt(K.LevelProgress, 9);
+        using (var run = new AppRun(store))
+        {
+            (_, bool noticeShown) = TimeToMenu(run, 10f);
+            Assert.False(noticeShown);
+            Assert.Equal(0, store.GetInt(K.PrivacyPolicy));
+            Assert.Equal(1, store.GetInt(K.LevelProgress));
+        }
+
+        using var next = new AppRun(store);
+        (_, bool asked) = TimeToMenu(next, 8f);
+        Assert.True(asked);
+    }
+
+    [Fact]
+    public void One_application_manager_lives_through_every_scene_load_and_a_second_splash_gives_way_to_it()
+    {
+        using var run = new AppRun(Accepted());
+        TimeToMenu(run, 10f);
+        PluginManager first = PluginManager.manager!;
+
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Step(2);
+        run.Host.LoadScene(MainMenuControl.SceneName);
+        run.Step();
+
+        Assert.Same(first, PluginManager.manager);
+        Assert.False(first.isDestroyed);
+        Assert.Same(first.gameObject, GameObject.Find("Plugin Manager"));
+    }
+}
