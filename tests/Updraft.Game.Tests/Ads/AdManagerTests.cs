@@ -161,6 +161,40 @@ public sealed class AdManagerTests
     }
 
     [Fact]
+    public void The_consent_form_answers_the_keys_alone()
+    {
+        using var rig = new AdvertRig(storedConsent: 0);
+        rig.Initialize();
+        Assert.NotNull(rig.Consent.form);
+
+        rig.Tap(Platform.Input.KeyCode.RightArrow); // shows the frame on the first choice
+        rig.Tap(Platform.Input.KeyCode.RightArrow);
+        rig.Tap(Platform.Input.KeyCode.Return);
+
+        Assert.Null(rig.Consent.form);
+        Assert.Equal(OfflineConsentService.NotPersonalised, rig.Store.GetInt(OfflineConsentService.ConsentKey));
+    }
+
+    [Fact]
+    public void The_key_that_closes_an_advert_never_presses_a_button_of_the_screen_below_which_has_its_keys_back_after()
+    {
+        using var rig = new AdvertRig();
+        var below = new Platform.Scenes.GameObject("Continue");
+        below.AddComponent<Platform.UI.UIButton>().onClick.AddListener(() => pressed++);
+        below.AddComponent<Platform.UI.UIKeyButton>().button = Platform.Input.InputBindings.Confirm;
+        rig.Initialize();
+
+        rig.Manager.ShowInterstitialAd();
+        rig.CloseAdvert();
+
+        Assert.Equal(0, pressed);
+        rig.Tap(Platform.Input.KeyCode.Return);
+        Assert.Equal(1, pressed);
+    }
+
+    private int pressed;
+
+    [Fact]
     public void The_privacy_options_form_changes_the_stored_choice()
     {
         using var rig = new AdvertRig(storedConsent: OfflineConsentService.NotPersonalised);

@@ -1,3 +1,4 @@
+using Updraft.Game.Ads.Offline;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.FlightTest;
@@ -16,12 +17,14 @@ public class MenuLoopTests
 {
     private const string Page = "Menu/Chapters/Pages/Holder/Flight School";
 
-    /// <summary>A player of this layout who accepted the notice; the forests are off (nothing here looks at them).</summary>
+    /// <summary>A player of this layout who accepted the notice and chose non-personalised adverts on the consent form
+    /// that follows it; the forests are off (nothing here looks at them).</summary>
     private static MemoryPreferenceStore Player(int progress)
     {
         var store = new MemoryPreferenceStore();
         PlayerData.SetupPlayerDate(store, new DeviceInfo(DevicePlatform.Desktop, "", "English"));
         store.SetInt(K.PrivacyPolicy, 1);
+        store.SetInt(OfflineConsentService.ConsentKey, OfflineConsentService.NotPersonalised);
         store.SetInt(K.LevelProgress, progress);
         store.SetInt(K.Trees, 0);
         return store;

@@ -26,6 +26,7 @@ public sealed class HouseAdvertScreen : Behaviour
     private UILabel? countdown;
     private FlightClip? clip;
     private int shownSeconds = -1;
+    private ModalInput? keys;
 
     /// <summary>Shows <paramref name="advert"/> under <paramref name="owner"/>; <paramref name="onEnded"/> hears, once,
     /// whether it was watched to the end (always true for an interstitial) when it closes.</summary>
@@ -40,6 +41,8 @@ public sealed class HouseAdvertScreen : Behaviour
         screen.clipLength = clipLength;
         screen.ended = onEnded;
         screen.startedAt = Time.unscaledTime;
+        screen.keys = new ModalInput(root.transform);
+        screen.keys.Hold();
         screen.Build(personalised);
         return screen;
     }
@@ -52,6 +55,7 @@ public sealed class HouseAdvertScreen : Behaviour
 
     public override void Update()
     {
+        keys?.Hold();
         float elapsed = Time.unscaledTime - startedAt;
         if (closeButton is { activeSelf: false } && (elapsed >= closeAfter || (rewarded && rewardIn <= 0f))) closeButton.SetActive(true);
         clip?.Show(elapsed);
@@ -71,6 +75,8 @@ public sealed class HouseAdvertScreen : Behaviour
         Destroy(gameObject);
         report(watched);
     }
+
+    public override void OnDestroy() => keys?.Release();
 
     private static string RewardCountdown(int seconds) => seconds == 1 ? "Reward in 1 second" : $"Reward in {seconds} seconds";
 
