@@ -11,7 +11,8 @@ using K = Updraft.Game.App.PlayerDataKeys;
 namespace Updraft.Game.Tests.Ads;
 
 /// <summary>The adverts in the game as it starts: the consent form after the splash's privacy notice on a first run,
-/// and the interstitial on leaving the main menu's quit confirmation, which returns to the screen it came from.</summary>
+/// the interstitial on leaving the main menu's quit confirmation, which returns to the screen it came from, and the
+/// settings' adverts switch and privacy options.</summary>
 public sealed class AppAdvertTests
 {
     private static GameObject? Form => GameObject.Find("Advert Services")?.GetComponentInChildren<ConsentFormScreen>()?.gameObject;
@@ -42,20 +43,47 @@ public sealed class AppAdvertTests
         Assert.Same(MainMenuControl.control.quitScreenPanel, MainMenuControl.control.currentPanel);
     }
 
-    [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void Leaving_the_quit_confirmation_shows_an_interstitial_with_adverts_on_and_closing_it_returns_to_the_chapters(int adverts, bool shown)
+    [Fact]
+    public void The_settings_switch_adverts_off_and_open_the_privacy_options_form()
+    {
+        using AppRun run = StartedGame(adverts: 1);
+        run.Click("Menu/Bar/Settings");
+        run.Host.RunFor(1f);
+
+        run.Click("Menu/Settings/Adverts");
+        Assert.Equal(0, run.Store.GetInt(K.AdsEnabled));
+        Assert.False(PluginManager.manager!.ShowInterstitialAd());
+        run.Click("Menu/Settings/Privacy options");
+        Assert.NotNull(Form);
+        run.Click(Form!.transform.Find("Card/Personalised")!.gameObject);
+
+        Assert.Equal(OfflineConsentService.Personalised, run.Store.GetInt(OfflineConsentService.ConsentKey));
+        run.Click("Menu/Settings/Adverts");
+        Assert.Equal(1, run.Store.GetInt(K.AdsEnabled));
+    }
+
+    /// <summary>The game started from its splash by a player who has accepted the notice and chosen non-personalised
+    /// adverts, with adverts on or off; the menu is up and the adverts are loaded.</summary>
+    private static AppRun StartedGame(int adverts)
     {
         var store = new MemoryPreferenceStore();
         PlayerData.SetupPlayerDate(store, new DeviceInfo(DevicePlatform.Desktop, "", "English"));
         store.SetInt(K.PrivacyPolicy, 1);
         store.SetInt(K.AdsEnabled, adverts);
         store.SetInt(OfflineConsentService.ConsentKey, OfflineConsentService.NotPersonalised);
-        using var run = new AppRun(store);
+        var run = new AppRun(store);
         run.Host.LoadScene(SplashScreen.SceneName);
         Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 10f));
         run.Host.RunFor(2f);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Leaving_the_quit_confirmation_shows_an_interstitial_with_adverts_on_and_closing_it_returns_to_the_chapters(int adverts, bool shown)
+    {
+        using AppRun run = StartedGame(adverts);
         MainMenuControl menu = MainMenuControl.control!;
 
         run.Tap(KeyCode.Escape);
