@@ -196,7 +196,7 @@ public sealed partial class AdManager : Behaviour, IVideoAdsListener
     public bool IsRewardedVideoAdLoaded() => IsMobileAdsRewardedAdLoaded() || (isAdManagerInitialized && videoAdsRewardedAdLoaded);
 
     /// <summary>Shows an interstitial from the preferred network, else from the other; with neither loaded it shows
-    /// nothing and starts loading.</summary>
+    /// nothing and starts loading. While an advert is up, another is not put over it.</summary>
     public void ShowInterstitialAd()
     {
         if (!isAdManagerInitialized)
@@ -204,6 +204,8 @@ public sealed partial class AdManager : Behaviour, IVideoAdsListener
             InitializeAdManager();
             return;
         }
+
+        if (isShowingAdvert) return;
 
         bool shown = MobileFirst() ? ShowMobileInterstitial() || ShowVideoInterstitial() : ShowVideoInterstitial() || ShowMobileInterstitial();
         if (!shown) LoadAds();

@@ -93,8 +93,11 @@ public sealed class AdManagerTests
         var first = (OfflineMobileAd)rig.Manager.mobileAdsInterstitial!;
 
         rig.Manager.ShowInterstitialAd();
+        rig.Host.Step();
+        rig.Manager.ShowInterstitialAd(); // while the first is up: nothing goes over it
         rig.CloseAdvert();
 
+        Assert.Null(rig.Showing);
         Assert.True(first.isDestroyed);
         Assert.NotSame(first, rig.Manager.mobileAdsInterstitial);
         rig.RunFor(2f);
