@@ -1,6 +1,7 @@
 using Updraft.Game.App;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.UI;
@@ -75,11 +76,14 @@ public sealed partial class MainMenuControl
 
     public void ShadowButtonClick() => Flip(shadowsToggle);
 
-    /// <summary>Flips the vibration switch; switched on, the device gives a short vibration where it can.</summary>
+    /// <summary>Flips the vibration switch; switched on, the device gives a short vibration where it can, and the first
+    /// time the notice says what vibration does.</summary>
     public void VibrationButtonClick()
     {
         Flip(vibrationToggle);
-        if (vibrationToggle is { value: 1f }) Application.Vibrate();
+        if (vibrationToggle is not { value: 1f }) return;
+        Application.Vibrate();
+        if (PlayerPrefs.GetInt(K.ShowedVibrationMessage, 0) != 1) ShowOverlay(vibrationScreen, vibrationScreenPanel);
     }
 
     public void AdsButtonClick() => Flip(adsToggle);
@@ -149,7 +153,7 @@ public sealed partial class MainMenuControl
     private static bool Store(GameObject decider, UISlider? slider, string key, float scale)
     {
         if (slider is null || slider.gameObject != decider) return false;
-        PlayerPrefs.SetInt(key, (int)MathF.Round(slider.value * scale, MidpointRounding.ToEven));
+        PlayerPrefs.SetInt(key, Scalars.RoundHalfToEvenToInt(slider.value * scale));
         PlayerPrefs.Save();
         return true;
     }

@@ -57,6 +57,9 @@ public sealed partial class MainMenuControl : Behaviour
 
     public AudioSource? menuMusic;
 
+    /// <summary>The camera of the flight behind the menu: it stands 100 m further along x for each chapter page.</summary>
+    public Transform? flightCameraTransform;
+
     /// <summary>The menu's live control, or null outside the menu.</summary>
     public static MainMenuControl? control
     {
@@ -71,6 +74,11 @@ public sealed partial class MainMenuControl : Behaviour
     public float userVolume;
 
     private float pointerVelocity;
+    private Vector3 cameraVelocity;
+
+    /// <summary>Where the flight camera stands for <paramref name="page"/>: the model aircraft of chapters past the
+    /// thirteenth page stand with it.</summary>
+    private static Vector3 CameraPlace(int page) => new(Math.Clamp(page, 0, 12) * 100f, 9.5f, -18f);
 
     public override void Awake() => control = this;
 
@@ -90,13 +98,15 @@ public sealed partial class MainMenuControl : Behaviour
             screen?.SetActive(false);
         }
 
-        quitScreen?.SetActive(false);
+        foreach (GameObject? overlay in new[] { quitScreen, rateUsScreen, twitterScreen, vibrationScreen, aDScreen }) overlay?.SetActive(false);
         LayOutChapters();
         PlayButtonClick(gameObject);
         ApplyStoredLanguage();
         userVolume = PlayerPrefs.GetInt(K.SoundVolume, 10) / 10f;
         AudioListener.volume = mainMenuDefVolume * userVolume;
         menuMusic?.Play();
+        if (flightCameraTransform is not null) flightCameraTransform.position = CameraPlace(currentChapter);
+        ShowGameCompleteIfDue();
         if (navigator is not null)
         {
             navigator.moveHandler = OnNavigatorMove;
@@ -118,6 +128,8 @@ public sealed partial class MainMenuControl : Behaviour
         CrossFade(dt);
         SlidePages(dt);
         FollowSwipe();
+        if (flightCameraTransform is not null)
+            flightCameraTransform.position = Vectors.SmoothDamp(flightCameraTransform.position, CameraPlace(currentChapter), ref cameraVelocity, 0.05f, float.PositiveInfinity, dt);
         if (navigator is { backPressed: true }) OnBackKey();
     }
 
@@ -126,6 +138,7 @@ public sealed partial class MainMenuControl : Behaviour
     public void PlayButtonClick(GameObject decider)
     {
         SwitchScreen(playButton, chaptersScreen, chaptersScreenPanel);
+        socialButtons?.SetActive(false);
         ShowChapterTitle();
         if (decider == gameObject) RefreshChapterWindow();
     }
@@ -139,6 +152,7 @@ public sealed partial class MainMenuControl : Behaviour
     public void SettingsButtonClick()
     {
         SwitchScreen(settingsButton, settingsScreen, settingsScreenPanel);
+        socialButtons?.SetActive(true);
         UpdateSettingsScreen(gameObject);
     }
 
@@ -211,6 +225,22 @@ public sealed partial class MainMenuControl : Behaviour
         {
             ReturnFromQuit();
             PluginManager.manager?.ShowInterstitialAd();
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == vibrationScreenPanel)
+        {
+            VibrationOkButtonClick();
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == twitterPanel)
+        {
+            TwitterCloseButton();
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == rateUsPanel)
+        {
+            OnRateUsClick("");
+        }
+        else if (currentPanel is { alpha: 1f } && currentPanel == aDScreenPanel)
+        {
+            AdNoButtonClick();
         }
     }
 

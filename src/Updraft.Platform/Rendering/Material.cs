@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Updraft.Platform.Rendering;
 
 /// <summary>
@@ -15,6 +16,7 @@ public sealed class Material
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal) { [ColorProperty] = Color.white };
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector2> textureOffsets = new(StringComparer.Ordinal);
 
     public Material()
     {
@@ -55,4 +57,9 @@ public sealed class Material
     public Texture? GetTexture(string property) => textures.GetValueOrDefault(property);
 
     public void SetTexture(string property, Texture? value) => textures[property] = value;
+
+    /// <summary>How far the texture property's picture is shifted, in shares of it; zero when it is not set.</summary>
+    public Vector2 GetTextureOffset(string property) => textureOffsets.GetValueOrDefault(property);
+
+    public void SetTextureOffset(string property, Vector2 offset) => textureOffsets[property] = offset;
 }

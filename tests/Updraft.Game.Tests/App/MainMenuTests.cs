@@ -109,6 +109,8 @@ public class MainMenuTests
 
         Assert.Equal(page, Menu.currentChapter);
         Assert.True(run.RunUntil(() => MathF.Abs(Menu.chaptersHolder!.anchoredPosition.X + Menu.chapDist * page) < 1f, 1f));
+        // The flight behind the menu follows the page, 100 m a chapter, up to the thirteenth page's place.
+        Assert.True(run.RunUntil(() => MathF.Abs(Menu.flightCameraTransform!.position.X - 100f * Math.Min(page, 12)) < 0.5f, 2f));
     }
 
     [Fact]
@@ -305,5 +307,107 @@ public class MainMenuTests
         Assert.Same(Menu.chapters[0].levels[0].levelButton, Menu.navigator.focused);
         run.Tap(KeyCode.Return);
         Assert.True(run.RunUntilScene("Flight School", 0.2f));
+    }
+
+    [Fact]
+    public void After_the_last_mission_the_menu_opens_a_page_further_and_the_rate_prompts_rate_opens_the_store_page()
+    {
+        using AppRun run = OpenMenu(store =>
+        {
+            store.SetInt(K.LevelProgress, 70);
+            store.SetInt(K.LastLoadedChapter, 14);
+            store.SetInt(K.ShowGameComplete, 1);
+        }, extraPages: 14);
+
+        Assert.Equal(14, Menu.currentChapter);
+        Assert.Equal(0, run.Store.GetInt(K.ShowGameComplete));
+        Assert.Same(Menu.rateUsPanel, Menu.currentPanel);
+        run.Click("Menu/Rate us/Rate");
+
+        Uri opened = Assert.Single(((HeadlessDevice)run.Host.Engine.Device).openedAddresses);
+        Assert.Equal(Menu.storePageLink, opened.AbsoluteUri);
+        Assert.Equal(1, run.Store.GetInt(K.AlreadyRated));
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+        Assert.Equal(1f, Menu.chaptersScreenPanel!.alpha);
+    }
+
+    [Fact]
+    public void The_social_buttons_show_with_the_settings_and_a_link_that_is_not_https_is_refused_with_a_warning()
+    {
+        using AppRun run = OpenMenu();
+        Assert.False(AppRun.Find("Menu/Social").activeSelf);
+        run.Click("Menu/Bar/Settings");
+        run.Host.RunFor(1f);
+        Assert.True(AppRun.Find("Menu/Social").activeSelf);
+
+        run.Click("Menu/Social/More games");
+        Menu.facebookLink = "http://updraft.example.org/social";
+        run.Click("Menu/Social/Follow");
+
+        Uri opened = Assert.Single(((HeadlessDevice)run.Host.Engine.Device).openedAddresses);
+        Assert.Equal(Menu.crossPromotionLinks[0], opened.AbsoluteUri);
+        Assert.Contains("not an https address", Assert.Single(run.Host.Log.Warnings));
+    }
+
+    [Fact]
+    public void The_share_notice_opens_the_share_page_with_the_text_and_the_store_page_and_its_close_reloads_the_menu()
+    {
+        using AppRun run = OpenMenu();
+        Menu.SettingsButtonClick();
+        run.Host.RunFor(1f);
+        run.Click("Menu/Social/Share");
+        run.Host.RunFor(1f);
+
+        run.Click("Menu/Share/Share");
+        string opened = Assert.Single(((HeadlessDevice)run.Host.Engine.Device).openedAddresses).AbsoluteUri;
+        Assert.StartsWith(Menu.shareLink, opened);
+        Assert.DoesNotContain(' ', opened);
+        Assert.EndsWith(Menu.storePageLink, opened);
+        Assert.Equal(1, run.Store.GetInt(K.SharedOnTwitter));
+        MainMenuControl before = Menu;
+        run.Click("Menu/Share/Close");
+        Assert.True(run.RunUntil(() => MainMenuControl.control is { } now && now != before, 1f));
+    }
+
+    [Fact]
+    public void Vibration_switched_on_the_first_time_shows_its_notice_once_and_the_notices_ok_keeps_it_on()
+    {
+        using AppRun run = OpenMenu();
+        run.Click("Menu/Bar/Settings");
+        run.Host.RunFor(1f);
+
+        run.Click("Menu/Settings/Vibration");
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.vibrationScreenPanel, Menu.currentPanel);
+        run.Click("Menu/Vibration Notice/OK");
+        run.Host.RunFor(1f);
+        Assert.Equal((1, 1), (run.Store.GetInt(K.Vibration), run.Store.GetInt(K.ShowedVibrationMessage)));
+        Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+        Assert.False(Menu.settingsScreen!.activeSelf);
+
+        Menu.SettingsButtonClick();
+        run.Host.RunFor(1f);
+        run.Click("Menu/Settings/Vibration");
+        run.Click("Menu/Settings/Vibration");
+        run.Host.RunFor(1f);
+        Assert.Same(Menu.settingsScreenPanel, Menu.currentPanel);
+        Assert.Equal(1, run.Store.GetInt(K.Vibration));
+    }
+
+    [Fact]
+    public void The_advert_offer_declined_by_the_back_key_goes_back_a_page()
+    {
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 11), extraPages: 2);
+        Assert.Equal(2, Menu.currentChapter);
+
+        Menu.ShowAdvertOffer();
+        run.Host.RunFor(1f);
+        run.Tap(KeyCode.Escape);
+        run.Host.RunFor(1f);
+
+        Assert.Equal(1, Menu.currentChapter);
+        Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+        Assert.False(Menu.aDScreen!.activeSelf);
     }
 }

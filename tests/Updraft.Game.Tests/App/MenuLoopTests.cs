@@ -99,4 +99,31 @@ public class MenuLoopTests
 
         Assert.Empty(run.Host.Log.Errors);
     }
+
+    [Fact]
+    public void The_first_runs_welcome_shows_in_its_first_loading_scene_only()
+    {
+        var store = new MemoryPreferenceStore();
+        using var run = new AppRun(store);
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Host.RunFor(6f);
+        run.Click("Splash/Privacy/Accept");
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 1f));
+        store.SetInt(K.Trees, 0);
+        run.Host.RunFor(1f);
+        // The advert consent form follows the notice on a first run.
+        run.Click("Advert Services/Consent form/Card/Not personalised");
+
+        run.Click($"{Page}/Level 1");
+        Assert.True(run.RunUntilScene("Flight School", 0.5f));
+        Assert.True(AppRun.Find("Loading/First time").activeSelf);
+        Assert.False(AppRun.Find("Loading/Loading").activeSelf);
+        Assert.True(run.RunUntil(() => run.Scene == GameManager.GameSceneName && GameManager.manager is { fadeDone: true }, 20f));
+        BackToMenu(run, GameManager.manager!);
+
+        run.Click($"{Page}/Level 1");
+        Assert.True(run.RunUntilScene("Flight School", 0.5f));
+        Assert.False(AppRun.Find("Loading/First time").activeSelf);
+        Assert.True(AppRun.Find("Loading/Loading").activeSelf);
+    }
 }

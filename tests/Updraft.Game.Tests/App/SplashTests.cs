@@ -126,4 +126,25 @@ public class SplashTests
         Assert.False(first.isDestroyed);
         Assert.Same(first.gameObject, GameObject.Find("Plugin Manager"));
     }
+
+    [Fact]
+    public void The_splashs_advert_kit_is_started_with_the_manager_and_asked_for_an_advert_when_the_quit_confirmation_goes_back()
+    {
+        MemoryPreferenceStore store = Accepted();
+        store.SetInt(Updraft.Game.Ads.Offline.OfflineConsentService.ConsentKey, Updraft.Game.Ads.Offline.OfflineConsentService.NotPersonalised);
+        using var run = new AppRun(store);
+        run.Host.LoadScene(SplashScreen.SceneName);
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 6f));
+        run.Host.RunFor(1f);
+        Updraft.Game.Ads.AdManager adverts = PluginManager.manager!.adManager!;
+        Assert.True(adverts.isAdManagerInitialized);
+        Assert.Null(adverts.GetComponentInChildren<Updraft.Game.Ads.Offline.HouseAdvertScreen>());
+
+        run.Tap(Platform.Input.KeyCode.Escape);
+        run.Host.RunFor(1f);
+        run.Tap(Platform.Input.KeyCode.Escape);
+        run.Step();
+
+        Assert.NotNull(adverts.GetComponentInChildren<Updraft.Game.Ads.Offline.HouseAdvertScreen>());
+    }
 }
