@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Updraft.Game.Ads;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
 using Updraft.Platform.Documents;
@@ -42,6 +43,7 @@ internal sealed class LaunchCommand
     private readonly Option<string?> controls = ValueOptions.Choice("--controls", ["keys", "touch"],
         "fly with the keys and a gamepad, or with the mouse as a finger on the HUD's sliders and as the tilt of a device (stored as the player's choice)");
     private readonly Option<bool> pilot = ValueOptions.Flag("--pilot", "with --level: the test pilot flies the mission in the window");
+    private readonly Option<bool> advertLog = ValueOptions.Flag("--advert-log", "log what the advert networks and the consent service do, line by line");
 
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
         "Arcade, SemiSimulation or TrueSimulation: with --level the mode to fly (stored as the player's choice), with "
@@ -77,6 +79,7 @@ internal sealed class LaunchCommand
         windowOnly = [scene, level, pilot, controls, frames, screenshot, vsync, msaa];
         foreach (Option option in windowOnly) root.Add(option);
         root.Add(dataDir);
+        root.Add(advertLog);
         Needs(screenshot, frames);
         Needs(pilot, level);
         root.Validators.Add(command =>
@@ -139,6 +142,7 @@ internal sealed class LaunchCommand
 
     private int Invoke(ParseResult result)
     {
+        AdManager.debug = result.GetValue(advertLog);
         HeadlessMode? chosen = headless.Find(m => Given(result.RootCommandResult, m.Option));
         JitProfile.Start(chosen?.Option.Name.TrimStart('-') ?? "window");
         if (chosen is not null)

@@ -1,5 +1,7 @@
+using Updraft.Game.Ads;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
 using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.App;
@@ -19,9 +21,8 @@ public sealed class PluginManager : Behaviour
     /// loading scene shows its first-run message and clears it.</summary>
     public bool playingForTheFirstTime;
 
-    /// <summary>The advert kit, where one is plugged in (a component of the splash scene sets it as it wakes); without one
-    /// no advert is ever shown and the game goes straight on.</summary>
-    public IAdverts? adManager;
+    /// <summary>The run's advert manager, set in the splash scene; none where the game runs without adverts.</summary>
+    public AdManager? adManager;
 
     /// <summary>The live manager of the current engine, or null where a scene was opened without the splash.</summary>
     public static PluginManager? manager
@@ -59,7 +60,13 @@ public sealed class PluginManager : Behaviour
 
     /// <summary>
     /// The one gate through which the game asks for a full-screen advert at a calm moment (continuing between levels
-    /// from chapter 2 on, leaving the main menu's quit confirmation); true when one is shown.
+    /// from chapter 2 on, leaving the main menu's quit confirmation): with adverts on ("AdsEnabled" 1) and one loaded it
+    /// is shown, and the answer is true; otherwise nothing is shown and the game goes straight on.
     /// </summary>
-    public bool ShowInterstitialAd() => adManager?.ShowInterstitialAd() ?? false;
+    public bool ShowInterstitialAd()
+    {
+        if (PlayerPrefs.GetInt(PlayerDataKeys.AdsEnabled) != 1 || adManager is null || !adManager.IsInterstitialAdLoaded()) return false;
+        adManager.ShowInterstitialAd();
+        return true;
+    }
 }

@@ -113,6 +113,8 @@ public sealed class SplashScreen : Behaviour, IAuthored
         PlayerPrefs.Save();
         if (loadingText is not null) loadingText.color = Color.white;
         privacyPolicyDone = true;
+        // The advert consent is asked for only once the notice is accepted.
+        pluginManager?.adManager?.InitializeAdManager();
     }
 
     private void LoadingStep(float t, float s)

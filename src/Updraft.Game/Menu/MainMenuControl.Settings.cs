@@ -1,3 +1,4 @@
+using Updraft.Game.App;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
@@ -25,6 +26,9 @@ public sealed partial class MainMenuControl
     public UISlider? shadowsToggle;
     public UISlider? vibrationToggle;
 
+    /// <summary>Adverts on or off ("AdsEnabled"): off, no advert is shown and a level's rewinds never run out.</summary>
+    public UISlider? adsToggle;
+
     /// <summary>Shown beside the vibration switch where the device cannot vibrate.</summary>
     public GameObject? noVibrationNote;
 
@@ -49,6 +53,7 @@ public sealed partial class MainMenuControl
             Show(treesToggle, PlayerPrefs.GetInt(K.Trees, 1));
             Show(shadowsToggle, PlayerPrefs.GetInt(K.Shadows, 1));
             Show(vibrationToggle, PlayerPrefs.GetInt(K.Vibration, 0));
+            Show(adsToggle, PlayerPrefs.GetInt(K.AdsEnabled, 1));
             noVibrationNote?.SetActive(!Application.canVibrate);
             return;
         }
@@ -59,6 +64,7 @@ public sealed partial class MainMenuControl
         Store(decider, treesToggle, K.Trees, 1f);
         Store(decider, shadowsToggle, K.Shadows, 1f);
         Store(decider, vibrationToggle, K.Vibration, 1f);
+        Store(decider, adsToggle, K.AdsEnabled, 1f);
         if (Store(decider, volumeSlider, K.SoundVolume, 10f))
         {
             userVolume = volumeSlider!.value;
@@ -79,6 +85,15 @@ public sealed partial class MainMenuControl
         Application.Vibrate();
         if (PlayerPrefs.GetInt(K.ShowedVibrationMessage, 0) != 1) ShowOverlay(vibrationScreen, vibrationScreenPanel);
     }
+
+    public void AdsButtonClick() => Flip(adsToggle);
+
+    /// <summary>The advert consent's privacy options form, where the player chooses personalised adverts or not again.</summary>
+    public void PrivacyOptionsButtonClick()
+        => PluginManager.manager?.adManager?.consentController?.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is not null) Log.Warning("The privacy options could not be shown: " + error);
+        });
 
     /// <summary>The sensitivities back to their middle.</summary>
     public void SettingsDefaultButtonClick()

@@ -1,3 +1,4 @@
+using Updraft.Game.Ads;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.FlightModel;
@@ -25,6 +26,9 @@ public sealed partial class GameManager
     /// <summary>Completions between two prompts to rate the game.</summary>
     private const int CompletionsBeforeRatePrompt = 5;
 
+    /// <summary>Rewinds a rewarded advert watched to the end gives back once a level's rewinds have run out.</summary>
+    public const int RewindsForAdvert = 3;
+
     // Screens: each is the object of its panel, shown while active and faded by the panel's alpha.
 
     public UIPanel? gameHUDPanel { get; set; }
@@ -48,6 +52,10 @@ public sealed partial class GameManager
     public GameObject? restartButton;
     public GameObject? menuButton;
     public GameObject? restartScreenBG;
+
+    /// <summary>The failed screen's offer, once the level's rewinds have run out with adverts on: a rewarded advert
+    /// watched to the end gives back <see cref="RewindsForAdvert"/> rewinds.</summary>
+    public GameObject? rewindAdvertButton;
 
     // The complete screen's badge.
 
@@ -76,6 +84,9 @@ public sealed partial class GameManager
 
     /// <summary>A level script switched every engine off; a rewind switches them off again.</summary>
     public bool enginesTurnedOffEmergency;
+
+    /// <summary>A rewarded advert for rewinds was asked for and has not ended yet.</summary>
+    private bool rewindAdvertRequested;
 
     public GameObject? pauseScreen => pauseScreenPanel?.gameObject;
     public GameObject? levelCompleteScreen => levelCompleteScreenPanel?.gameObject;
@@ -141,13 +152,15 @@ public sealed partial class GameManager
             PlayerPrefs.Save();
             levelRestart = true;
         }
+
+        if (chapterNum >= 2) PluginManager.manager?.ShowInterstitialAd();
     }
 
     /// <summary>Takes the flight back a few seconds and flies on from there, the timer given back; a mission without
     /// rewind says so instead.</summary>
     public void OnRewindClick()
     {
-        if ((chapterNum == 14 && levelNum == 1) || (chapterNum == 13 && levelNum is 4 or 5))
+        if (isMissionWithoutRewind)
         {
             SwitchTo(noRewindPanel);
             return;
@@ -165,6 +178,34 @@ public sealed partial class GameManager
         rewindCounter--;
         UpdateRewindButton();
         UpdateCameraToLastIndex();
+    }
+
+    /// <summary>The failed screen's offer: a rewarded advert that gives back <see cref="RewindsForAdvert"/> rewinds,
+    /// only when it was watched to the end.</summary>
+    public void OnRewindAdvertClick()
+    {
+        if (!fadeDone || rewindAdvertRequested || !OffersRewindAdvert(out AdManager? adverts)) return;
+        rewindAdvertRequested = true;
+        adverts.ShowRewardedVideoAd(watched =>
+        {
+            rewindAdvertRequested = false;
+            if (isDestroyed || !watched) return;
+            rewindCounter += RewindsForAdvert;
+            UpdateRewindButton();
+            rewindAdvertButton?.SetActive(false);
+        });
+    }
+
+    /// <summary>Chapter 14's first mission and chapter 13's last two are flown without rewind.</summary>
+    private bool isMissionWithoutRewind => (chapterNum == 14 && levelNum == 1) || (chapterNum == 13 && levelNum is 4 or 5);
+
+    /// <summary>The offer stands while adverts are on, this level's rewinds have run out in a mission with rewind, the
+    /// flight can be rewound, and a rewarded advert is ready.</summary>
+    private bool OffersRewindAdvert([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AdManager? adverts)
+    {
+        adverts = PluginManager.manager?.adManager;
+        return PlayerPrefs.GetInt(K.AdsEnabled) != 0 && rewindCounter <= 0 && !isMissionWithoutRewind && craftControl is { } aircraft
+               && aircraft.IsRewindPossible() && adverts is not null && adverts.IsRewardedVideoAdLoaded();
     }
 
     /// <summary>The rate screen's buttons lead on to the complete screen; "Rate" opens the game's page first.</summary>
@@ -241,6 +282,7 @@ public sealed partial class GameManager
             restartButton?.SetActive(!rewindOnly);
             menuButton?.SetActive(!rewindOnly);
             restartScreenBG?.SetActive(!rewindOnly);
+            rewindAdvertButton?.SetActive(OffersRewindAdvert(out _));
             if (rewindOnly)
             {
                 PlayerPrefs.SetInt(K.RewindCounter, PlayerPrefs.GetInt(K.RewindCounter) - 1);

@@ -103,6 +103,14 @@ public sealed class UINavigator : Behaviour
         padHeld[1] = AnyPad(input, GamepadButton.FaceRight);
     }
 
+    /// <summary>Switched off (a full-screen advert holds the keys), it reports no back key and presses nothing, so
+    /// nothing it heard before acts on the screen below later.</summary>
+    public override void OnDisable()
+    {
+        backPressed = false;
+        pressing = null;
+    }
+
     /// <summary>The highlight framed around the focused control where it is drawn this frame.</summary>
     public override void LateUpdate()
     {

@@ -1,3 +1,4 @@
+using Updraft.Game.Ads.Offline;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.FlightTest;
@@ -16,12 +17,14 @@ public class MenuLoopTests
 {
     private const string Page = "Menu/Chapters/Pages/Holder/Flight School";
 
-    /// <summary>A player of this layout who accepted the notice; the forests are off (nothing here looks at them).</summary>
+    /// <summary>A player of this layout who accepted the notice and chose non-personalised adverts on the consent form
+    /// that follows it; the forests are off (nothing here looks at them).</summary>
     private static MemoryPreferenceStore Player(int progress)
     {
         var store = new MemoryPreferenceStore();
         PlayerData.SetupPlayerDate(store, new DeviceInfo(DevicePlatform.Desktop, "", "English"));
         store.SetInt(K.PrivacyPolicy, 1);
+        store.SetInt(OfflineConsentService.ConsentKey, OfflineConsentService.NotPersonalised);
         store.SetInt(K.LevelProgress, progress);
         store.SetInt(K.Trees, 0);
         return store;
@@ -108,6 +111,8 @@ public class MenuLoopTests
         Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 1f));
         store.SetInt(K.Trees, 0);
         run.Host.RunFor(1f);
+        // The advert consent form follows the notice on a first run.
+        run.Click("Advert Services/Consent form/Card/Not personalised");
 
         run.Click($"{Page}/Level 1");
         Assert.True(run.RunUntilScene("Flight School", 0.5f));

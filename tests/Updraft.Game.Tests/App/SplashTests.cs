@@ -127,35 +127,25 @@ public class SplashTests
         Assert.Same(first.gameObject, GameObject.Find("Plugin Manager"));
     }
 
-    private sealed class CountingAdverts : IAdverts
-    {
-        public int started, asked;
-
-        public void InitializeAdManager() => started++;
-
-        public bool ShowInterstitialAd()
-        {
-            asked++;
-            return false;
-        }
-    }
-
     [Fact]
-    public void A_plugged_in_advert_kit_is_started_once_and_asked_for_an_advert_when_the_quit_confirmation_goes_back()
+    public void The_splashs_advert_kit_is_started_with_the_manager_and_asked_for_an_advert_when_the_quit_confirmation_goes_back()
     {
-        using var run = new AppRun(Accepted());
-        var adverts = new CountingAdverts();
+        MemoryPreferenceStore store = Accepted();
+        store.SetInt(Updraft.Game.Ads.Offline.OfflineConsentService.ConsentKey, Updraft.Game.Ads.Offline.OfflineConsentService.NotPersonalised);
+        using var run = new AppRun(store);
         run.Host.LoadScene(SplashScreen.SceneName);
-        GameObject.Find("Plugin Manager")!.GetComponent<PluginManager>()!.adManager = adverts;
         Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 6f));
         run.Host.RunFor(1f);
+        Updraft.Game.Ads.AdManager adverts = PluginManager.manager!.adManager!;
+        Assert.True(adverts.isAdManagerInitialized);
+        Assert.Null(adverts.GetComponentInChildren<Updraft.Game.Ads.Offline.HouseAdvertScreen>());
 
         run.Tap(Platform.Input.KeyCode.Escape);
         run.Host.RunFor(1f);
         run.Tap(Platform.Input.KeyCode.Escape);
         run.Step();
 
-        Assert.Equal((1, 1), (adverts.started, adverts.asked));
+        Assert.NotNull(adverts.GetComponentInChildren<Updraft.Game.Ads.Offline.HouseAdvertScreen>());
     }
 
     [Fact]

@@ -87,6 +87,15 @@ internal sealed class MissionScene
 
     public void ReleaseMouse() => mouseDown = false;
 
+    /// <summary>Starts the flight and lets the test pilot fly the mission until its result screen is up.</summary>
+    public void Win()
+    {
+        StartFlying();
+        GivePilotControls();
+        Assert.True(RunUntil(() => Manager.levelWin && !Manager.levelCompleteFlag2, 600f), "the pilot did not win the mission");
+        TakeControls();
+    }
+
     /// <summary>From now on the test pilot flies; <see cref="TakeControls"/> hands the controls back.</summary>
     public void GivePilotControls() => pilot = new MissionPilot(Manager, Aircraft);
 

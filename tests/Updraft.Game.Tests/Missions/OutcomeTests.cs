@@ -14,14 +14,7 @@ namespace Updraft.Game.Tests.Missions;
 /// and the rewind, pause, continue, and the pause when the window goes to the background.</summary>
 public sealed class OutcomeTests(MissionFixture fixture) : IClassFixture<MissionFixture>
 {
-    /// <summary>Flies the open mission with the test pilot until its result screen is up.</summary>
-    private static void Win(MissionScene mission)
-    {
-        mission.StartFlying();
-        mission.GivePilotControls();
-        Assert.True(mission.RunUntil(() => mission.Manager.levelWin && !mission.Manager.levelCompleteFlag2, 600f), "the pilot did not win the mission");
-        mission.TakeControls();
-    }
+    private static void Win(MissionScene mission) => mission.Win();
 
     /// <summary>Dives the open mission's aircraft into the sea and waits for the crash.</summary>
     private static void Crash(MissionScene mission)

@@ -1,0 +1,6 @@
+namespace Updraft.Platform.Services;
+
+public interface IMobileInterstitialAd : IMobileFullScreenAd
+{
+    void Show();
+}
