@@ -78,13 +78,18 @@ public sealed partial class GameManager
 
     public UICollider? cameraButtonCollider;
 
+    /// <summary>The level's scripted events: its chapter's class (<see cref="ChapterScripts"/>) unless others were given
+    /// before the manager started.</summary>
+    public IChapterScript? levelScript;
+
     /// <summary>Once at level start, before the aircraft is placed: the throttle's whole range, then the chapter's own
     /// start.</summary>
     public void LevelCodeStart()
     {
         if (craftControl is not { } aircraft) return;
         aircraft.UpdatEngineThrustLimits(0f, 1f);
-        ChapterScripts.For(chapterNum)?.Start(this, aircraft);
+        levelScript ??= ChapterScripts.For(chapterNum);
+        levelScript?.Start(this, aircraft);
     }
 
     /// <summary>Each frame of a mission after the checkpoint runner, while the aircraft flies: the chapter's scripted
@@ -92,7 +97,7 @@ public sealed partial class GameManager
     public void LevelCodeUpdate()
     {
         if (craftControl is not { crashed: false } aircraft || currentLevel is null) return;
-        ChapterScripts.For(chapterNum)?.Update(this, aircraft);
+        levelScript?.Update(this, aircraft);
     }
 
     /// <summary>The frame in which checkpoint <paramref name="k"/> has just been met and <paramref name="m"/> armed.</summary>
