@@ -69,7 +69,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Day or night sky, ambient light and fog, the sun or the moon, and the runway lights off by day and
-    /// lit at night (except on the night without them, which has more lightning).</summary>
+    /// lit at night (except on the night without them, when they are off and the lightning comes more often).</summary>
     public void UpdateDayNight(bool isDay)
     {
         if (isDay)
@@ -88,6 +88,8 @@ public sealed partial class GameManager
         UpdateRunwayLights();
         if (IsNightWithoutRunwayLights)
         {
+            // Dark whatever the world's lights were left as.
+            SwitchRunwayLights(false);
             lightning?.NoRunwayLightsLevelLighning(true);
             return;
         }

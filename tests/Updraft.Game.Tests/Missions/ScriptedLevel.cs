@@ -15,26 +15,30 @@ namespace Updraft.Game.Tests.Missions;
 /// A small level built in code, flown by the in-level manager as a player flies one: the manager with its HUD, its
 /// screens, the groups and buttons level scripts switch, and one chapter of one mission whose checkpoints only the
 /// script meets (or that are met a while after they are armed), an aircraft of the test's making, and the events
-/// under test as the level's script.
+/// under test as the level's script. The manager may be given more (the world's airports) before it wakes.
 /// </summary>
 internal sealed class ScriptedLevel
 {
     /// <param name="checkPointSeconds">Each checkpoint is met this long after it is armed; none: only the script meets them.</param>
-    public ScriptedLevel(HeadlessHost host, Action<GameManager, AircraftController> update, int checkPoints = 6,
-        float? checkPointSeconds = null, Action<AircraftController>? aircraft = null, Vector3? start = null, float startKnots = 0f)
+    /// <param name="chapterNumber">The chapter and level number the manager knows the mission by.</param>
+    /// <param name="manager">Sets more of the manager before it wakes; <paramref name="mission"/> more of the mission.</param>
+    public ScriptedLevel(HeadlessHost host, Action<GameManager, AircraftController>? update = null, int checkPoints = 6,
+        float? checkPointSeconds = null, Action<AircraftController>? aircraft = null, Vector3? start = null, float startKnots = 0f,
+        int chapterNumber = 1, int levelNumber = 1, Action<GameManager>? manager = null, Action<LevelData>? mission = null)
     {
         Host = host;
-        host.Engine.Preferences.SetInt(PlayerDataKeys.LastLoadedChapter, 1);
-        host.Engine.Preferences.SetInt(PlayerDataKeys.LastLoadedLevel, 1);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.LastLoadedChapter, chapterNumber);
+        host.Engine.Preferences.SetInt(PlayerDataKeys.LastLoadedLevel, levelNumber);
         Aircraft = Rig.Aircraft(host, aircraft);
         Level = MissionOf(checkPoints, checkPointSeconds, start ?? new Vector3(0f, 500f, 0f), startKnots);
+        mission?.Invoke(Level);
 
         var go = new GameObject("Game Manager");
         go.SetActive(false);
         Manager = go.AddComponent<GameManager>();
         var chapter = new GameObject("Chapter").AddComponent<ChapterData>();
-        chapter.levelsData = [Level];
-        Manager.chapters = [chapter];
+        chapter.levelsData = [.. Enumerable.Repeat(Level, levelNumber)];
+        Manager.chapters = [.. Enumerable.Repeat(chapter, chapterNumber)];
         Manager.gameHUDPanel = Panel("HUD");
         Manager.calibrateScreenPanel = Panel("Calibration");
         Manager.blackScreenPanel = Panel("Black screen");
@@ -49,7 +53,8 @@ internal sealed class ScriptedLevel
         Manager.speedIndicator = Group("Speed indicator");
         Manager.brakesLight = Group("Brake lamp").AddComponent<UISprite>();
         Manager.pauseButtonCollider = Group("Pause button").AddComponent<UICollider>();
-        Manager.levelScript = new Events(update);
+        Manager.levelScript = new Events(update ?? ((_, _) => { }));
+        manager?.Invoke(Manager);
         go.SetActive(true);
     }
 
