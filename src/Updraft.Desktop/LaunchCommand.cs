@@ -4,6 +4,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
+using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
@@ -42,6 +43,8 @@ internal sealed class LaunchCommand
     private readonly Option<string?> controls = ValueOptions.Choice("--controls", ["keys", "touch"],
         "fly with the keys and a gamepad, or with the mouse as a finger on the HUD's sliders and as the tilt of a device (stored as the player's choice)");
     private readonly Option<bool> pilot = ValueOptions.Flag("--pilot", "with --level: the test pilot flies the mission in the window");
+    private readonly Option<string?> weather = ValueOptions.Choice("--weather", WeatherOverride.Names,
+        "with --level: fly it by day, at night or in a storm at night instead of in its own weather (a free flight's draw too)");
 
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
         "Arcade, SemiSimulation or TrueSimulation: with --level the mode to fly (stored as the player's choice), with "
@@ -74,11 +77,12 @@ internal sealed class LaunchCommand
         HelpOption help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithKeys((SynchronousCommandLineAction)help.Action!, KeysLine);
 
-        windowOnly = [scene, level, pilot, controls, frames, screenshot, vsync, msaa];
+        windowOnly = [scene, level, pilot, weather, controls, frames, screenshot, vsync, msaa];
         foreach (Option option in windowOnly) root.Add(option);
         root.Add(dataDir);
         Needs(screenshot, frames);
         Needs(pilot, level);
+        Needs(weather, level);
         root.Validators.Add(command =>
         {
             if (Given(command, scene) && Given(command, level)) command.AddError("--scene and --level both say what to open: give one.");
@@ -129,6 +133,7 @@ internal sealed class LaunchCommand
         Level = result.GetValue(level) is [int chapter, int levelNumber] ? (chapter, levelNumber) : null,
         Mode = result.GetValue(mode),
         Pilot = result.GetValue(pilot),
+        Weather = result.GetValue(weather),
         Controls = result.GetValue(controls) switch
         {
             "keys" => ControlScheme.KeyboardAndGamepad,

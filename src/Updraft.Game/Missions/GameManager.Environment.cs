@@ -6,6 +6,7 @@ using Updraft.Game.World;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
+using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.Missions;
 
@@ -61,9 +62,11 @@ public sealed partial class GameManager
     /// <summary>The last chapter's night mission, flown without runway lights and with more lightning.</summary>
     private bool IsNightWithoutRunwayLights => chapterNum == LastChapter && levelNum == 3;
 
-    /// <summary>The level's weather: day or night, and a rain storm with lightning when <paramref name="isThunderStorm"/>.</summary>
+    /// <summary>The level's weather: day or night, and a rain storm with lightning when <paramref name="isThunderStorm"/>;
+    /// a weather the engine was told to fly in (<see cref="WeatherOverride"/>) instead, when there is one.</summary>
     public void UpdateWeather(bool isDay, bool isThunderStorm)
     {
+        if (HostEngine.Current.Instances.Get<WeatherOverride>() is { } chosen) (isDay, isThunderStorm) = (chosen.IsDay, chosen.IsThunderStorm);
         if (isThunderStorm) CameraControl.control?.rainStormEffect?.SetActive(true);
         UpdateDayNight(isDay);
     }

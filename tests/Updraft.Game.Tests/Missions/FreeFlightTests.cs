@@ -73,6 +73,26 @@ public sealed class FreeFlightTests
         Assert.True(weathers["day"] > weathers["night"] + weathers["storm"], string.Join(", ", weathers));
     }
 
+    [Theory]
+    [InlineData("day", 1, true, false)]
+    [InlineData("night", 1, false, false)]
+    [InlineData("storm", 1, false, true)]
+    [InlineData("storm", ChapterLevels.FreeFlight, false, true)]
+    [InlineData("day", ChapterLevels.FreeFlight, true, false)]
+    public void A_weather_the_engine_is_told_to_fly_in_replaces_the_missions_own_and_the_free_flights_draw(string weather, int levelNumber, bool isDay, bool storm)
+    {
+        for (int seed = 0; seed < 6; seed++)
+        {
+            using var host = new HeadlessHost(Frame, seed);
+            host.Engine.Instances.Set(WeatherOverride.Named(weather));
+            var world = new FreeFlightWorld();
+            var level = new ScriptedLevel(host, levelNumber: levelNumber, manager: world.Into, mission: m => (m.isDay, m.isThunderStorm) = (!isDay, !storm));
+            host.Step(2);
+
+            Assert.Equal((!isDay, storm), (level.Manager.isNight, world.RainStorm.activeSelf));
+        }
+    }
+
     [Fact]
     public void A_free_flight_with_no_start_of_its_kind_says_so_and_flies_from_where_the_aircraft_was()
     {
