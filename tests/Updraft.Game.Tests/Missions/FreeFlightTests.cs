@@ -1,5 +1,4 @@
 using System.Numerics;
-using Updraft.Game.Cameras;
 using Updraft.Game.Missions;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Rendering;
@@ -121,17 +120,7 @@ public sealed class FreeFlightTests
                 Starts[kind] = [Point(parent, new Vector3(x, 2f, 0f), 0f), Point(parent, new Vector3(x, 2f, 4000f), 90f)];
             }
 
-            var rig = new GameObject("CameraRig");
-            rig.SetActive(false);
-            var control = rig.AddComponent<CameraControl>();
-            var eye = new GameObject("Eye");
-            eye.transform.SetParent(rig.transform, false);
-            control.worldCamera = eye.AddComponent<Camera>();
-            RainStorm = new GameObject("Rain Storm");
-            RainStorm.transform.SetParent(rig.transform, false);
-            RainStorm.SetActive(false);
-            control.rainStormEffect = RainStorm;
-            rig.SetActive(true);
+            RainStorm = ScriptedLevel.CameraRig().rainStormEffect!;
         }
 
         public Dictionary<string, Transform[]> Starts { get; } = [];

@@ -5,9 +5,11 @@ using Updraft.Game.FlightModel;
 using Updraft.Game.Missions;
 using Updraft.Game.Tests.AircraftControl;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
+using Updraft.Platform.UI;
 using Engine = Updraft.Game.FlightModel.Engine;
 
 namespace Updraft.Game.Tests.Missions;
@@ -216,6 +218,65 @@ public sealed class LevelToolkitTests
         Assert.Same(sparks.GetComponent<ParticleSystem>(), manager.levelTempPS);
         // The aircraft slows a little on its way.
         Near.Equal(rate, manager.levelTempPS!.emissionRate, 3f);
+    }
+
+    [Fact]
+    public void A_scenery_copy_is_placed_ahead_and_to_the_right_of_the_cameras_level_view_facing_its_left()
+    {
+        using var host = new HeadlessHost(Frame);
+        // The camera looks 30 degrees right of north and 20 down: its level view is what counts.
+        ScriptedLevel.CameraRig(new Vector3(0f, 520f, -20f), Rotations.Euler(20f, 30f, 0f));
+        var template = new GameObject("Tower block");
+        template.SetActive(false);
+        GameObject? copy = null;
+        var level = new ScriptedLevel(host, (manager, _) =>
+        {
+            if (manager.Transition(0, 1)) copy = manager.PlaceCopyAcrossView(template, 1750f, 2000f, -300f);
+        });
+        level.StartFlying();
+        Vector3 aircraft = level.Aircraft.transform.position;
+        level.Manager.Meet(0);
+        host.Step(2);
+
+        Assert.NotNull(copy);
+        Assert.NotSame(template, copy);
+        Assert.True(copy.activeSelf);
+        Assert.False(template.activeSelf);
+        float heading = 30f * MathF.PI / 180f;
+        var ahead = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+        var right = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
+        Near.Equal(aircraft + 1750f * ahead + 2000f * right - 300f * Vector3.UnitY, copy.transform.position, 0.05f);
+        Near.Equal(-right, copy.transform.forward, 1e-4f);
+    }
+
+    [Fact]
+    public void The_radar_slot_sets_show_the_slots_asked_for_and_hide_the_fifth_airport_but_never_a_slot_without_its_place()
+    {
+        using var host = new HeadlessHost(Frame);
+        var level = new ScriptedLevel(host, (manager, _) =>
+        {
+            if (manager.Transition(0, 1)) manager.ShowRadarSlots(0, 4);
+            if (manager.Transition(1, 2))
+            {
+                manager.ShowRadarSlots(0, 3);
+                manager.HideRadarSlot(4);
+            }
+        }, manager: m =>
+        {
+            m.radarSprites = [.. Enumerable.Range(0, 9).Select(i => new GameObject($"Slot {i}").AddComponent<UISprite>())];
+            foreach (UISprite sprite in m.radarSprites) sprite.enabled = false;
+            m.radarSpriteTransforms = [.. m.radarSprites.Select(s => s.transform)];
+            // The world has no place for slot 2.
+            m.radarSpriteTargets = [.. Enumerable.Range(0, 9).Select(i => i == 2 ? null : new GameObject($"Place {i}").transform)];
+        });
+        GameManager manager = level.Manager;
+        level.StartFlying();
+        manager.Meet(0);
+        host.Step(2);
+        Assert.Equal([true, true, false, true, true, false, false, false, false], manager.radarSprites.Select(s => s.enabled));
+        manager.Meet(1);
+        host.Step(2);
+        Assert.Equal([true, true, false, true, false, false, false, false, false], manager.radarSprites.Select(s => s.enabled));
     }
 
     private static MissileControl[] Missiles()

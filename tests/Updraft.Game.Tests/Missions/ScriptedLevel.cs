@@ -1,10 +1,12 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
+using Updraft.Game.Cameras;
 using Updraft.Game.Missions;
 using Updraft.Game.Missions.Scripts;
 using Updraft.Game.Tests.AircraftControl;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
@@ -75,6 +77,25 @@ internal sealed class ScriptedLevel
         Manager.OnCalibrateDoneClick();
         Assert.Equal(1f, Time.timeScale);
         Assert.True(Host.RunUntil(() => Manager.fadeDone, 200), "the HUD never came back");
+    }
+
+    /// <summary>The camera's rig with its world camera at <paramref name="position"/> looking along
+    /// <paramref name="rotation"/>, and its rain storm (hidden).</summary>
+    public static CameraControl CameraRig(Vector3 position = default, Quaternion? rotation = null)
+    {
+        var rig = new GameObject("CameraRig");
+        rig.SetActive(false);
+        var control = rig.AddComponent<CameraControl>();
+        var eye = new GameObject("Eye");
+        eye.transform.SetParent(rig.transform, false);
+        eye.transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        control.worldCamera = eye.AddComponent<Camera>();
+        var rainStorm = new GameObject("Rain Storm");
+        rainStorm.transform.SetParent(rig.transform, false);
+        rainStorm.SetActive(false);
+        control.rainStormEffect = rainStorm;
+        rig.SetActive(true);
+        return control;
     }
 
     /// <summary>Runs frames until <paramref name="done"/>, at most <paramref name="seconds"/> of them; true when done.</summary>
