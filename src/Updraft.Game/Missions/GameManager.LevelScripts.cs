@@ -11,6 +11,7 @@ using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
+using Engine = Updraft.Game.FlightModel.Engine;
 
 namespace Updraft.Game.Missions;
 
@@ -34,6 +35,10 @@ public sealed partial class GameManager
 
     /// <summary>The brake lamp's colour when the brakes fail.</summary>
     public static readonly Color BrakeFailureColor = new(1f, 0.2f, 0.16f, 1f);
+
+    /// <summary>Where an aircraft with afterburners keeps their exhausts and their extra engines among its
+    /// <c>levelCriticalComponents</c>.</summary>
+    private static readonly int[] AfterburnerExhausts = [2, 5], AfterburnerEngines = [3, 6];
 
     /// <summary>The physics layer of the runways.</summary>
     public int runwayLayer = 10;
@@ -313,6 +318,20 @@ public sealed partial class GameManager
         MissileControl.LaunchAhead(missile, aircraft.transform);
     }
 
+    /// <summary>The afterburners of an aircraft that has them: the exhausts (its <c>levelCriticalComponents</c>[2] and
+    /// [5]) emitting and the extra engines on [3] and [6] working, or all of them out.</summary>
+    public void SwitchAfterburners(bool lit)
+    {
+        if (craftControl is not { } aircraft) return;
+        foreach (int exhaust in AfterburnerExhausts)
+            if (CriticalComponent(aircraft, exhaust)?.GetComponent<ParticleSystem>() is { } flame) flame.emissionEnabled = lit;
+        foreach (int holder in AfterburnerEngines)
+        {
+            if (CriticalComponent(aircraft, holder) is not { } engines) continue;
+            foreach (Engine engine in engines.GetComponents<Engine>()) engine.enabled = lit;
+        }
+    }
+
     /// <summary>Every wheel brake's torque, newton metres.</summary>
     public void SetBrakeTorque(float torque)
     {
@@ -338,6 +357,9 @@ public sealed partial class GameManager
         brakesLight.spriteName = "Red Light";
         brakesLight.color = BrakeFailureColor;
     }
+
+    private static GameObject? CriticalComponent(AircraftController aircraft, int index)
+        => index < aircraft.levelCriticalComponents.Length ? aircraft.levelCriticalComponents[index] : null;
 
     private IEnumerable<WheelBrake> WheelBrakes()
     {

@@ -279,6 +279,42 @@ public sealed class LevelToolkitTests
         Assert.Equal([true, true, false, true, false, false, false, false, false], manager.radarSprites.Select(s => s.enabled));
     }
 
+    [Fact]
+    public void The_afterburners_light_and_go_out_their_exhausts_and_extra_engines_together_the_main_engine_untouched()
+    {
+        using var host = new HeadlessHost(Frame);
+        ParticleSystem[] flames = null!;
+        Engine[] extra = null!;
+        Engine main = null!;
+        var level = new ScriptedLevel(host, (manager, _) =>
+        {
+            if (manager.Transition(0, 1)) manager.SwitchAfterburners(true);
+            if (manager.Transition(1, 2)) manager.SwitchAfterburners(false);
+        }, aircraft: c =>
+        {
+            main = Rig.Part(c, "engine").AddComponent<Engine>();
+            c.engines = [main];
+            GameObject[] parts = [.. Enumerable.Range(0, 7).Select(i => Rig.Part(c, $"part {i}"))];
+            flames = [parts[2].AddComponent<ParticleSystem>(), parts[5].AddComponent<ParticleSystem>()];
+            extra = [parts[3].AddComponent<Engine>(), parts[3].AddComponent<Engine>(), parts[6].AddComponent<Engine>()];
+            foreach (ParticleSystem flame in flames) flame.emissionEnabled = false;
+            foreach (Engine engine in extra) engine.enabled = false;
+            c.levelCriticalComponents = parts;
+        });
+        GameManager manager = level.Manager;
+        level.StartFlying();
+        manager.Meet(0);
+        host.Step(2);
+        Assert.All(flames, flame => Assert.True(flame.emissionEnabled));
+        Assert.All(extra, engine => Assert.True(engine.enabled));
+
+        manager.Meet(1);
+        host.Step(2);
+        Assert.All(flames, flame => Assert.False(flame.emissionEnabled));
+        Assert.All(extra, engine => Assert.False(engine.enabled));
+        Assert.True(main.enabled);
+    }
+
     private static MissileControl[] Missiles()
         => [.. SceneManager.GetActiveScene().GetRootGameObjects().Where(g => g.activeSelf).Select(g => g.GetComponent<MissileControl>()).OfType<MissileControl>()];
 }
