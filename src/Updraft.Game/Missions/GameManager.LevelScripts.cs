@@ -176,7 +176,7 @@ public sealed partial class GameManager
     {
         craftControl?.UpdateEngineState(EngineState.Off, -1);
         enginesTurnedOffEmergency = true;
-        throttleHUD?.SetActive(false);
+        ShowHud(HudGroup.Throttle, false);
     }
 
     /// <summary>Shows radar marker slots <paramref name="first"/> to <paramref name="last"/>.</summary>
@@ -197,7 +197,8 @@ public sealed partial class GameManager
             HudGroup.Yaw => yawHUD,
             HudGroup.LandingGear => landingGearHUD,
             HudGroup.Radar => radarHUD,
-            _ => speedIndicator,
+            HudGroup.Speed => speedIndicator,
+            _ => null,
         };
         hud?.SetActive(shown);
     }

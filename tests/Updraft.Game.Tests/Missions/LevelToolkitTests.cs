@@ -315,6 +315,31 @@ public sealed class LevelToolkitTests
         Assert.True(main.enabled);
     }
 
+    [Theory]
+    [InlineData(HudGroup.Throttle, "Throttle")]
+    [InlineData(HudGroup.Yaw, "Yaw")]
+    [InlineData(HudGroup.LandingGear, "Landing gear")]
+    [InlineData(HudGroup.Radar, "Radar")]
+    [InlineData(HudGroup.Speed, "Speed indicator")]
+    public void A_hud_group_hides_and_shows_again_alone(HudGroup group, string name)
+    {
+        using var host = new HeadlessHost(Frame);
+        var level = new ScriptedLevel(host, (manager, _) =>
+        {
+            if (manager.Transition(0, 1)) manager.ShowHud(group, false);
+            if (manager.Transition(1, 2)) manager.ShowHud(group, true);
+        });
+        GameManager manager = level.Manager;
+        GameObject[] groups = [manager.throttleHUD!, manager.yawHUD!, manager.landingGearHUD!, manager.radarHUD!, manager.speedIndicator!];
+        level.StartFlying();
+        manager.Meet(0);
+        host.Step(2);
+        Assert.Equal(groups.Select(g => g.name != name), groups.Select(g => g.activeSelf));
+        manager.Meet(1);
+        host.Step(2);
+        Assert.All(groups, g => Assert.True(g.activeSelf));
+    }
+
     private static MissileControl[] Missiles()
         => [.. SceneManager.GetActiveScene().GetRootGameObjects().Where(g => g.activeSelf).Select(g => g.GetComponent<MissileControl>()).OfType<MissileControl>()];
 }
