@@ -111,6 +111,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
                 engine.Preferences.Save();
             }
 
+            if (options.Weather is { } weather) engine.Instances.Set(WeatherOverride.Named(weather));
             if (options.Level is (int chapter, int level)) OpenLevel(engine, chapter, level, options.Mode);
             else engine.Scenes.LoadNow(scene);
             using var game = new DesktopGame(engine, options, device, nativeScreenshots);

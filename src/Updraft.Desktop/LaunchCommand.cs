@@ -5,6 +5,7 @@ using System.CommandLine.Parsing;
 using Updraft.Game.Ads;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
+using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
@@ -44,6 +45,8 @@ internal sealed class LaunchCommand
         "fly with the keys and a gamepad, or with the mouse as a finger on the HUD's sliders and as the tilt of a device (stored as the player's choice)");
     private readonly Option<bool> pilot = ValueOptions.Flag("--pilot", "with --level: the test pilot flies the mission in the window");
     private readonly Option<bool> advertLog = ValueOptions.Flag("--advert-log", "log what the advert networks and the consent service do, line by line");
+    private readonly Option<string?> weather = ValueOptions.Choice("--weather", WeatherOverride.Names,
+        "with --level: fly it by day, at night or in a storm at night instead of in its own weather (a free flight's draw too)");
 
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
         "Arcade, SemiSimulation or TrueSimulation: with --level the mode to fly (stored as the player's choice), with "
@@ -76,12 +79,13 @@ internal sealed class LaunchCommand
         HelpOption help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithKeys((SynchronousCommandLineAction)help.Action!, KeysLine);
 
-        windowOnly = [scene, level, pilot, controls, frames, screenshot, vsync, msaa];
+        windowOnly = [scene, level, pilot, weather, controls, frames, screenshot, vsync, msaa];
         foreach (Option option in windowOnly) root.Add(option);
         root.Add(dataDir);
         root.Add(advertLog);
         Needs(screenshot, frames);
         Needs(pilot, level);
+        Needs(weather, level);
         root.Validators.Add(command =>
         {
             if (Given(command, scene) && Given(command, level)) command.AddError("--scene and --level both say what to open: give one.");
@@ -132,6 +136,7 @@ internal sealed class LaunchCommand
         Level = result.GetValue(level) is [int chapter, int levelNumber] ? (chapter, levelNumber) : null,
         Mode = result.GetValue(mode),
         Pilot = result.GetValue(pilot),
+        Weather = result.GetValue(weather),
         Controls = result.GetValue(controls) switch
         {
             "keys" => ControlScheme.KeyboardAndGamepad,

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>The difficulty mode to store before the level opens; null keeps the stored one.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>The weather to fly the level in instead of its own ("day", "night" or "storm"); null keeps the level's.</summary>
+    public string? Weather { get; init; }
+
     /// <summary>The test pilot flies the level.</summary>
     public bool Pilot { get; init; }
 

@@ -55,9 +55,11 @@ public class LaunchCommandTests
     [InlineData(new[] { "--level", "0", "1" }, "--level needs two whole numbers of at least 1 (CHAPTER LEVEL), not '0'.")]
     [InlineData(new[] { "--level", "1", "1", "--scene", "Demo" }, "--scene and --level both say what to open: give one.")]
     [InlineData(new[] { "--pilot" }, "--pilot needs --level.")]
+    [InlineData(new[] { "--weather", "night" }, "--weather needs --level.")]
+    [InlineData(new[] { "--level", "1", "5", "--weather", "fog" }, "--weather needs day or night or storm, not 'fog'.")]
     [InlineData(new[] { "--start", "water" }, "--start needs --flight-test.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--frames", "3" },
-        "--flight-test opens no window: it takes no --scene, --level, --pilot, --controls, --frames, --screenshot, --vsync or --msaa.")]
+        "--flight-test opens no window: it takes no --scene, --level, --pilot, --weather, --controls, --frames, --screenshot, --vsync or --msaa.")]
     [InlineData(new[] { "--controls", "mouse" }, "--controls needs keys or touch, not 'mouse'.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--vsync", "off" }, "--flight-test opens no window")]
     [InlineData(new[] { "--check-content", "--scene", "Demo" }, "--check-content opens no window")]
@@ -97,7 +99,7 @@ public class LaunchCommandTests
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
             "--flight-test <NAME|all>", "--mode <MODE|all>", "--start <runway|water|strip>", "--check-content <DIR>", "--level <CHAPTER LEVEL>",
-            "--mission-test <CHAPTER LEVEL|all>", "--pilot", "--controls <keys|touch>", "-?, -h, --help"];
+            "--mission-test <CHAPTER LEVEL|all>", "--pilot", "--weather <day|night|storm>", "--controls <keys|touch>", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -167,10 +169,12 @@ public class LaunchCommandTests
     [Fact]
     public void A_level_its_mode_and_the_pilot_are_window_options()
     {
-        LaunchOptions options = WindowOptions(["--level", "1", "6", "--mode", "TrueSimulation", "--pilot", "--controls", "touch"]);
+        LaunchOptions options = WindowOptions(["--level", "1", "6", "--mode", "TrueSimulation", "--pilot", "--controls", "touch", "--weather", "storm"]);
         Assert.Equal(((int, int)?)(1, 6), options.Level);
         Assert.Equal(("TrueSimulation", true, (ControlScheme?)ControlScheme.TiltAndTouch), (options.Mode, options.Pilot, options.Controls));
+        Assert.Equal("storm", options.Weather);
         Assert.Null(WindowOptions([]).Controls);
+        Assert.Null(WindowOptions([]).Weather);
     }
 
     [Fact]

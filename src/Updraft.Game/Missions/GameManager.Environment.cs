@@ -6,6 +6,7 @@ using Updraft.Game.World;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
+using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.Missions;
 
@@ -61,15 +62,17 @@ public sealed partial class GameManager
     /// <summary>The last chapter's night mission, flown without runway lights and with more lightning.</summary>
     private bool IsNightWithoutRunwayLights => chapterNum == LastChapter && levelNum == 3;
 
-    /// <summary>The level's weather: day or night, and a rain storm with lightning when <paramref name="isThunderStorm"/>.</summary>
+    /// <summary>The level's weather: day or night, and a rain storm with lightning when <paramref name="isThunderStorm"/>;
+    /// a weather the engine was told to fly in (<see cref="WeatherOverride"/>) instead, when there is one.</summary>
     public void UpdateWeather(bool isDay, bool isThunderStorm)
     {
+        if (HostEngine.Current.Instances.Get<WeatherOverride>() is { } chosen) (isDay, isThunderStorm) = (chosen.IsDay, chosen.IsThunderStorm);
         if (isThunderStorm) CameraControl.control?.rainStormEffect?.SetActive(true);
         UpdateDayNight(isDay);
     }
 
     /// <summary>Day or night sky, ambient light and fog, the sun or the moon, and the runway lights off by day and
-    /// lit at night (except on the night without them, which has more lightning).</summary>
+    /// lit at night (except on the night without them, when they are off and the lightning comes more often).</summary>
     public void UpdateDayNight(bool isDay)
     {
         if (isDay)
@@ -88,6 +91,8 @@ public sealed partial class GameManager
         UpdateRunwayLights();
         if (IsNightWithoutRunwayLights)
         {
+            // Dark whatever the world's lights were left as.
+            SwitchRunwayLights(false);
             lightning?.NoRunwayLightsLevelLighning(true);
             return;
         }

@@ -11,6 +11,7 @@ using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
+using Engine = Updraft.Game.FlightModel.Engine;
 
 namespace Updraft.Game.Missions;
 
@@ -34,6 +35,10 @@ public sealed partial class GameManager
 
     /// <summary>The brake lamp's colour when the brakes fail.</summary>
     public static readonly Color BrakeFailureColor = new(1f, 0.2f, 0.16f, 1f);
+
+    /// <summary>Where an aircraft with afterburners keeps their exhausts and their extra engines among its
+    /// <c>levelCriticalComponents</c>.</summary>
+    private static readonly int[] AfterburnerExhausts = [2, 5], AfterburnerEngines = [3, 6];
 
     /// <summary>The physics layer of the runways.</summary>
     public int runwayLayer = 10;
@@ -78,13 +83,18 @@ public sealed partial class GameManager
 
     public UICollider? cameraButtonCollider;
 
+    /// <summary>The level's scripted events: its chapter's class (<see cref="ChapterScripts"/>) unless others were given
+    /// before the manager started.</summary>
+    public IChapterScript? levelScript;
+
     /// <summary>Once at level start, before the aircraft is placed: the throttle's whole range, then the chapter's own
     /// start.</summary>
     public void LevelCodeStart()
     {
         if (craftControl is not { } aircraft) return;
         aircraft.UpdatEngineThrustLimits(0f, 1f);
-        ChapterScripts.For(chapterNum)?.Start(this, aircraft);
+        levelScript ??= ChapterScripts.For(chapterNum);
+        levelScript?.Start(this, aircraft);
     }
 
     /// <summary>Each frame of a mission after the checkpoint runner, while the aircraft flies: the chapter's scripted
@@ -92,7 +102,7 @@ public sealed partial class GameManager
     public void LevelCodeUpdate()
     {
         if (craftControl is not { crashed: false } aircraft || currentLevel is null) return;
-        ChapterScripts.For(chapterNum)?.Update(this, aircraft);
+        levelScript?.Update(this, aircraft);
     }
 
     /// <summary>The frame in which checkpoint <paramref name="k"/> has just been met and <paramref name="m"/> armed.</summary>
@@ -166,7 +176,7 @@ public sealed partial class GameManager
     {
         craftControl?.UpdateEngineState(EngineState.Off, -1);
         enginesTurnedOffEmergency = true;
-        throttleHUD?.SetActive(false);
+        ShowHud(HudGroup.Throttle, false);
     }
 
     /// <summary>Shows radar marker slots <paramref name="first"/> to <paramref name="last"/>.</summary>
@@ -187,7 +197,8 @@ public sealed partial class GameManager
             HudGroup.Yaw => yawHUD,
             HudGroup.LandingGear => landingGearHUD,
             HudGroup.Radar => radarHUD,
-            _ => speedIndicator,
+            HudGroup.Speed => speedIndicator,
+            _ => null,
         };
         hud?.SetActive(shown);
     }
@@ -308,6 +319,20 @@ public sealed partial class GameManager
         MissileControl.LaunchAhead(missile, aircraft.transform);
     }
 
+    /// <summary>The afterburners of an aircraft that has them: the exhausts (its <c>levelCriticalComponents</c>[2] and
+    /// [5]) emitting and the extra engines on [3] and [6] working, or all of them out.</summary>
+    public void SwitchAfterburners(bool lit)
+    {
+        if (craftControl is not { } aircraft) return;
+        foreach (int exhaust in AfterburnerExhausts)
+            if (CriticalComponent(aircraft, exhaust)?.GetComponent<ParticleSystem>() is { } flame) flame.emissionEnabled = lit;
+        foreach (int holder in AfterburnerEngines)
+        {
+            if (CriticalComponent(aircraft, holder) is not { } engines) continue;
+            foreach (Engine engine in engines.GetComponents<Engine>()) engine.enabled = lit;
+        }
+    }
+
     /// <summary>Every wheel brake's torque, newton metres.</summary>
     public void SetBrakeTorque(float torque)
     {
@@ -333,6 +358,9 @@ public sealed partial class GameManager
         brakesLight.spriteName = "Red Light";
         brakesLight.color = BrakeFailureColor;
     }
+
+    private static GameObject? CriticalComponent(AircraftController aircraft, int index)
+        => index < aircraft.levelCriticalComponents.Length ? aircraft.levelCriticalComponents[index] : null;
 
     private IEnumerable<WheelBrake> WheelBrakes()
     {

@@ -38,6 +38,11 @@ public sealed class ContentMistakeTests : IDisposable
         "$.components[0].Controller: the ControlSurface reads this axis every frame, but it names none: give it an AxisName, or the Reflected or Manual source")]
     [InlineData("{ 'type': 'WheelBrake', 'Controller': { 'AxisName': 'Brake' } }",
         "$.components[0].Controller: the WheelBrake reads this button every frame, but it names none: give it a ButtonName, or the Reflected or Manual source")]
+    // an airport without its placements never showed its buildings or sized its lights, without a word
+    [InlineData("{ 'type': 'Airport' }",
+        "$.components[0].thisTransform: an airport needs its reference placement: its runway lights are sized by the aircraft's distance from it")]
+    [InlineData("{ 'type': 'Airport', 'thisTransform': { 'ref': '.' }, 'airportMesh': { 'ref': '.' } }",
+        "$.components[0].airportMeshTransform: the buildings 'Plane' need their placement: they are shown by the aircraft's distance from it")]
     public void A_part_with_a_value_that_cannot_work_does_not_load(string component, string error)
     {
         using var host = new HeadlessHost();
