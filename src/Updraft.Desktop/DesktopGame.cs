@@ -63,6 +63,9 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine = CreateEngine();
             engine.LogSink = log;
+            // Each game draws its own chances (a free flight's weather and start, a missile's aim); tests and
+            // benchmarks keep the engine's fixed seed.
+            engine.Random.InitState(System.Random.Shared.Next());
         }
         catch (Exception e) when (e is DocumentException or DirectoryNotFoundException)
         {

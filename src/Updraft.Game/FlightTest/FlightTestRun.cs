@@ -55,14 +55,7 @@ public static class FlightTestRun
         GameObject plane = loader.LoadObject(aircraft.DocumentPath);
         var controller = plane.GetComponent<AircraftController>()
             ?? throw new DocumentException(aircraft.DocumentPath, "$.components", "an aircraft needs an AircraftController on its root");
-        FlightTestStart where = from ?? OwnStart(controller);
-        bool onWater = where == FlightTestStart.Water;
-        if (onWater) Water();
-        else Runway(where == FlightTestStart.Runway);
-        Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
-        plane.transform.position = start + new Vector3(0f, onWater ? FloatHeight(controller) : RestHeight(controller), 0f);
-        // On the water an amphibian's wheels are up, as the staging scene puts them.
-        if (onWater) controller.UpdateLandingGear(true, 0f);
+        (Vector3 start, bool onWater) = SetOut(controller, from);
 
         var pilot = new AutoPilot(controller);
         Guide(host, pilot, () => pilot.pitchFree = true);
@@ -116,6 +109,22 @@ public static class FlightTestRun
         if (level is not null) stall = SlowToStall(host, pilot, controller, start.Y + CruiseHeight, start);
         host.ScriptedInput = null;
         return new FlightTestResult(aircraft.Name, controller.difficultyMode, groundRoll, liftOff, climb, level, stall, host.FramesRun * FrameTime);
+    }
+
+    /// <summary>Lays out the start <paramref name="from"/>, or without one the aircraft's own (the water for an aircraft that
+    /// floats, else the runway), and sets the aircraft at rest at its near end, on its wheels or afloat: that point on the
+    /// surface, and whether it is the water.</summary>
+    internal static (Vector3 Start, bool OnWater) SetOut(AircraftController controller, FlightTestStart? from)
+    {
+        FlightTestStart where = from ?? OwnStart(controller);
+        bool onWater = where == FlightTestStart.Water;
+        if (onWater) Water();
+        else Runway(where == FlightTestStart.Runway);
+        Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
+        controller.transform.position = start + new Vector3(0f, onWater ? FloatHeight(controller) : RestHeight(controller), 0f);
+        // On the water an amphibian's wheels are up, as the staging scene puts them.
+        if (onWater) controller.UpdateLandingGear(true, 0f);
+        return (start, onWater);
     }
 
     /// <summary>Climbs at <paramref name="knots"/> and full throttle to the cruise height; the climb rate between a fifth

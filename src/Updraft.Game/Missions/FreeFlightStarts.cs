@@ -2,20 +2,21 @@ using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.Missions;
 
-/// <summary>Where a chapter's free flight may start and which radar marker slots it shows: the seaplanes' chapters
-/// start on water, the bush chapter on dirt strips, every other chapter on a runway.</summary>
+/// <summary>Where a chapter's free flight may start and which radar marker slots it shows, as its chapter's data says;
+/// a chapter without data starts on a runway and shows the five airports.</summary>
 internal static class FreeFlightStarts
 {
-    private static readonly int[] AllSlots = [0, 1, 2, 3, 4, 5, 6, 7, 8];
-    private static readonly int[] AirportsAndStrips = [0, 1, 2, 3, 4, 7, 8];
-    private static readonly int[] SeaPorts = [5, 6];
     private static readonly int[] Airports = [0, 1, 2, 3, 4];
 
-    public static (Transform[] Starts, int[] Slots) For(int chapter, GameManager manager) => chapter switch
+    public static (Transform[] Starts, int[] Slots) For(ChapterData? chapter, GameManager manager)
     {
-        7 => (manager.waterStartPoints, AllSlots),
-        6 => (manager.dirtRunWayStartPoints, AirportsAndStrips),
-        2 => (manager.waterStartPoints, SeaPorts),
-        _ => (manager.runWayStartPoints, Airports),
-    };
+        if (chapter is null) return (manager.runWayStartPoints, Airports);
+        Transform[] starts = chapter.freeFlightStarts switch
+        {
+            FreeFlightStart.Water => manager.waterStartPoints,
+            FreeFlightStart.DirtStrip => manager.dirtRunWayStartPoints,
+            _ => manager.runWayStartPoints,
+        };
+        return (starts, chapter.freeFlightRadarSlots);
+    }
 }

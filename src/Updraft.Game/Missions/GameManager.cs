@@ -1,6 +1,5 @@
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
-using Updraft.Game.Cameras;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
@@ -397,19 +396,18 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
     {
         aircraft.UpdateAircraftPos(level.startPosition!, level.startSpeedInKnts, level.startFlapsValue, level.startEngineThrust,
             level.startBrakeValue, level.startLandingGearValue);
-        if (level.isThunderStorm) CameraControl.control?.rainStormEffect?.SetActive(true);
-        UpdateDayNight(level.isDay);
+        UpdateWeather(level.isDay, level.isThunderStorm);
     }
 
-    /// <summary>A random time of day and start point of the chapter's kind, standing with the throttle closed; the
-    /// radar shows the chapter's marker slots and no target.</summary>
+    /// <summary>A random weather and start point of the chapter's kind, standing with the throttle closed; the radar
+    /// shows the chapter's marker slots and no target.</summary>
     private void StartFreeFlight(AircraftController aircraft)
     {
-        int weather = Random.Range(0, 6);
-        if (weather == 5) CameraControl.control?.rainStormEffect?.SetActive(true);
-        UpdateDayNight(weather <= 3);
+        (bool isDay, bool isThunderStorm) = FreeFlightWeather.Of(Random.Range(0, FreeFlightWeather.Outcomes));
+        UpdateWeather(isDay, isThunderStorm);
         if (radarTargetSprite is not null) radarTargetSprite.enabled = false;
-        (Transform[] starts, int[] slots) = FreeFlightStarts.For(chapterNum, this);
+        ChapterData? chapter = chapterNum >= 1 && chapterNum <= chapters.Length ? chapters[chapterNum - 1] : null;
+        (Transform[] starts, int[] slots) = FreeFlightStarts.For(chapter, this);
         foreach (int slot in slots) EnableRadarSlot(slot, true);
         if (starts.Length > 0) aircraft.UpdateAircraftPos(starts[Random.Range(0, starts.Length)], 0f, 0f, 0f, false, 1f);
         else Log.Error($"the free flight of chapter {chapterNum} has no start points: the aircraft stays where it was carried in.");

@@ -1,74 +1,70 @@
 using System.Numerics;
 using Updraft.Platform.Documents;
+using Updraft.Platform.Hosting;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.World;
 
 /// <summary>
-/// Lays out the lights of the <see cref="Runway"/> on its object when it wakes, so that no light is placed by hand: a
-/// copy of <see cref="edgeLight"/> at both ends of both edges and evenly between, at most <see cref="spacing"/> metres apart, <see cref="edgeOffset"/> metres
-/// out from them, and <see cref="thresholdCount"/> copies of <see cref="thresholdLight"/> across each end, just beyond
-/// it. The copies stand <see cref="height"/> metres over the runway's top, children of an object "Lights" on the
-/// runway, switched off like their templates (the night switches them on), and are added to <see cref="airport"/>'s
-/// runway lights, edges first.
+/// A row of lights of the runway its object stands under (placed at the runway's middle, turned its way): it lays the
+/// start points of its object's particle effect along both edges or across both ends every <see cref="spacing"/>
+/// metres, and sets the effect's rate so that each point always has a light burning (each light is a particle living
+/// the effect's lifetime; the next at its point is born a little before it goes out).
 /// </summary>
 public sealed class RunwayLights : Behaviour, IAuthored
 {
-    public Airport? airport;
+    /// <summary>How much more often a point's next light is born than its lights live out, so that none ever goes dark.</summary>
+    public const float Overlap = 1.1f;
 
-    /// <summary>The effect copied along the edges, authored switched off.</summary>
-    public ParticleSystem? edgeLight;
+    public RunwayLightRow row = RunwayLightRow.Edges;
 
-    /// <summary>The effect copied across the ends; none leaves the ends dark.</summary>
-    public ParticleSystem? thresholdLight;
-
-    [Range(1, 10_000)]
+    /// <summary>Metres between lights.</summary>
+    [Range(0.5, 1000)]
     public float spacing = 60f;
 
+    /// <summary>How far beyond the runway's edge or end the row stands, metres.</summary>
     [Range(0, 100)]
-    public float edgeOffset = 1.5f;
+    public float outset = 1f;
 
+    /// <summary>How high above the runway's top the lights burn, metres.</summary>
     [Range(0, 100)]
-    public float height = 0.4f;
-
-    [Range(0, 64)]
-    public int thresholdCount = 8;
+    public float height = 0.5f;
 
     public void CheckAuthoring(AuthoringCheck check)
     {
-        if (airport is null) check.Reject(nameof(airport), "the lights belong to an airport: name its Airport");
-        if (edgeLight is null) check.Reject(nameof(edgeLight), "the edges need a light to copy");
+        if (GetComponent<ParticleSystem>() is null) check.Reject(nameof(row), "runway lights are drawn by a ParticleSystem on the same object");
     }
 
     public override void Awake()
     {
-        if (GetComponent<Runway>() is not Runway runway || edgeLight is null) return;
-        var made = new List<ParticleSystem>();
-        var holder = new GameObject("Lights") { layer = gameObject.layer };
-        holder.transform.SetParent(transform, worldPositionStays: false);
-        float halfLength = runway.length / 2f, side = runway.width / 2f + edgeOffset;
-        int perEdge = (int)MathF.Ceiling(runway.length / spacing) + 1;
-        float step = runway.length / (perEdge - 1);
-        foreach (float x in (ReadOnlySpan<float>)[-side, side])
-            for (int i = 0; i < perEdge; i++) Place(made, edgeLight, holder.transform, new Vector3(x, height, -halfLength + i * step));
-
-        if (thresholdLight is not null && thresholdCount > 0)
+        ParticleSystem lights = GetComponent<ParticleSystem>()!;
+        if (GetComponentInParent<Runway>() is not { } runway)
         {
-            float across = thresholdCount == 1 ? 0f : 2f * side / (thresholdCount - 1);
-            foreach (float z in (ReadOnlySpan<float>)[-halfLength - edgeOffset, halfLength + edgeOffset])
-                for (int i = 0; i < thresholdCount; i++) Place(made, thresholdLight, holder.transform, new Vector3(thresholdCount == 1 ? 0f : -side + i * across, height, z));
+            Log.Error($"the runway lights '{name}' stand under no runway: they have nowhere to burn.");
+            return;
         }
 
-        if (airport is not null) airport.runwayLights = [.. airport.runwayLights, .. made];
+        lights.shapePoints = Points(row, runway.length, runway.width, spacing, outset, height);
+        lights.emissionRate = lights.shapePoints.Length * Overlap / lights.startLifetime;
+        lights.maxParticles = Math.Max(lights.maxParticles, (int)MathF.Ceiling(lights.shapePoints.Length * Overlap) + 1);
     }
 
-    private static void Place(List<ParticleSystem> made, ParticleSystem template, Transform holder, Vector3 local)
+    /// <summary>The lights of a row, in the runway's axes (forward along it) about its middle.</summary>
+    public static Vector3[] Points(RunwayLightRow row, float length, float width, float spacing, float outset, float height)
     {
-        GameObject copy = Instantiate(template.gameObject, holder);
-        copy.name = $"Light {made.Count}";
-        copy.transform.localPosition = local;
-        copy.transform.localRotation = Quaternion.Identity;
-        made.Add(copy.GetComponent<ParticleSystem>()!);
+        // Lights along the edges run the runway's length; lights across the ends span its width.
+        (float span, float side) = row == RunwayLightRow.Edges ? (length, width / 2f + outset) : (width, length / 2f + outset);
+        int perSide = Math.Max(1, (int)MathF.Floor(span / spacing)) + 1;
+        float step = span / (perSide - 1);
+        var points = new Vector3[2 * perSide];
+        for (int i = 0; i < perSide; i++)
+        {
+            float along = -span / 2f + i * step;
+            points[2 * i] = row == RunwayLightRow.Edges ? new Vector3(-side, height, along) : new Vector3(along, height, -side);
+            points[2 * i + 1] = row == RunwayLightRow.Edges ? new Vector3(side, height, along) : new Vector3(along, height, side);
+        }
+
+        return points;
     }
 }

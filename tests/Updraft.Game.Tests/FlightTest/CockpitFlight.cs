@@ -10,16 +10,16 @@ using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Engine = Updraft.Game.FlightModel.Engine;
-using WorldRunway = Updraft.Game.World.Runway;
 
 namespace Updraft.Game.Tests.FlightTest;
 
 /// <summary>
-/// The Cesna 182 flown once by the test pilot in true simulation, watched from its cockpit: the take-off run from a level
-/// runway at full throttle, a climb at 75 kn along it to 100 m and on, turning onto a course of 60 degrees, to 300 m,
-/// and there idle power and the yoke held fully back until it mushes slower than its take-off speed (the Cesna's wing
-/// lets go at about 55 kn, above its take-off speed of 50). It notes the stall horn throughout and takes one reading of
-/// every instrument and control in the turn.
+/// One aircraft flown once by the test pilot in true simulation, watched from its cockpit: the take-off run at full
+/// throttle from its own start (open water for one that floats, else a level runway), a climb at one and a half times
+/// its take-off speed along the run to 100 m and on, turning right onto a course of 60 degrees with a touch of rudder
+/// into the turn, to 300 m, and there idle power and the yoke held fully back until it mushes slower than its take-off
+/// speed. It notes the stall horn throughout and takes one reading of every instrument and control in the turn, a
+/// quarter of the way round.
 /// </summary>
 public sealed class CockpitFlight
 {
@@ -27,74 +27,80 @@ public sealed class CockpitFlight
     private const float Course = 60f;
     private const float TurnHeight = 100f;
 
-    /// <summary>Seconds into the turn onto the course, banked and still turning.</summary>
-    private const float ReadingInTheTurn = 2.5f;
+    /// <summary>The rudder held in the turn onto the course, −1..1 (positive: right).</summary>
+    private const float TurnRudder = 0.25f;
 
-    public CockpitFlight()
+    /// <summary>Degrees round the turn onto the course at the reading: banked and still turning.</summary>
+    private const float ReadingInTheTurn = 15f;
+
+    public CockpitFlight(string name)
     {
         using var host = new HeadlessHost(Dt);
         Rig.MiddleSensitivities(host);
         host.Engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)DifficultyMode.TrueSimulation);
-        var runway = new GameObject("Runway") { layer = 10 };
-        runway.SetActive(false);
-        var surface = runway.AddComponent<WorldRunway>();
-        (surface.length, surface.width) = (4000f, 45f);
-        runway.SetActive(true);
         var loader = GameContent.CreateLoader();
-        GameObject plane = loader.LoadObject(AircraftCatalog.Find(loader, "Cesna 182")!.DocumentPath);
-        Vector3 start = new(0f, 1.2f, -1950f);
-        plane.transform.position = start;
+        GameObject plane = loader.LoadObject(AircraftCatalog.Find(loader, name)!.DocumentPath);
         var controller = plane.GetComponent<AircraftController>()!;
+        (Vector3 start, bool onWater) = FlightTestRun.SetOut(controller, from: null);
         var horn = plane.GetComponentInChildren<StallWarner>()!;
         var pilot = new AutoPilot(controller);
         float takeOff = controller.takingOffSpeedInKnts;
         FlightTestRun.Guide(host, pilot, () => pilot.pitchFree = true);
         host.Step(100);
 
-        // The take-off run, until two seconds off the wheels.
+        // The take-off run, until two seconds off the surface (leaving it counts only after being on it).
         FlightTestRun.Guide(host, pilot, () =>
         {
             pilot.throttleTarget = 1f;
-            pilot.flaps = FlightTestRun.TakeOffFlaps;
+            pilot.flaps = onWater ? FlightTestRun.WaterTakeOffFlaps : FlightTestRun.TakeOffFlaps;
             pilot.pitchFree = pilot.Knots < 0.9f * takeOff;
-            pilot.pitchTarget = FlightTestRun.RotationPitch;
-            pilot.FollowLine(start, Vector3.UnitZ, controller.isGrounded);
+            pilot.pitchTarget = onWater ? FlightTestRun.WaterRotationPitch : FlightTestRun.RotationPitch;
+            pilot.FollowLine(start, Vector3.UnitZ, pilot.OnSurface);
         });
         float airborne = 0f;
+        bool beenOnIt = false;
         Airborne = host.RunUntil(() =>
         {
-            if (controller.isGrounded)
+            if (pilot.OnSurface)
             {
-                GroundRollKnots = MathF.Max(GroundRollKnots, controller.speedInKnts);
-                HornOnTheGround |= horn.StallWarnerSource!.isPlaying;
+                beenOnIt = true;
+                SurfaceKnots = MathF.Max(SurfaceKnots, controller.speedInKnts);
+                HornOnTheSurface |= horn.StallWarnerSource!.isPlaying;
             }
 
-            airborne = controller.isGrounded ? 0f : airborne + Dt;
+            airborne = pilot.OnSurface || !beenOnIt ? 0f : airborne + Dt;
             return airborne >= 2f || controller.crashed;
-        }, 6000) && !controller.crashed;
+        }, (int)(120f / Dt)) && !controller.crashed;
 
-        // The climb along the runway to 100 m, then turning onto the course on the way to 300 m; the reading mid-turn.
+        // The climb along the run to 100 m, then turning onto the course on the way to 300 m; the reading mid-turn.
         Vector3 outbound = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, Course, 0f));
         Vector3 turnFrom = Vector3.Zero;
-        float turning = -1f;
+        bool turning = false;
         FlightTestRun.Guide(host, pilot, () =>
         {
             pilot.throttleTarget = 1f;
             pilot.flaps = pilot.Position.Y < start.Y + 60f ? FlightTestRun.TakeOffFlaps : 0f;
             pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f);
-            if (turning < 0f && pilot.Position.Y >= start.Y + TurnHeight) (turning, turnFrom) = (0f, pilot.Position);
-            if (turning < 0f) pilot.FollowLine(start, Vector3.UnitZ);
-            else pilot.FollowLine(turnFrom, outbound);
+            if (!turning && pilot.Position.Y >= start.Y + TurnHeight) (turning, turnFrom) = (true, pilot.Position);
+            if (!turning)
+            {
+                pilot.FollowLine(start, Vector3.UnitZ);
+                return;
+            }
+
+            // A touch of rudder into the turn, so the pedals stand off centre.
+            pilot.FollowLine(turnFrom, outbound);
+            pilot.steer = TurnRudder;
         });
         var last = new Commands(controller);
         Climbed = Airborne && host.RunUntil(() =>
         {
             HornInTheClimb |= controller.speedInKnts > 1.2f * takeOff && horn.StallWarnerSource!.isPlaying;
-            if (turning >= 0f) turning += Dt;
-            if (Reading is null && turning >= ReadingInTheTurn) Reading = new CockpitReading(plane, pilot, last);
+            if (Reading is null && turning && Scalars.DeltaAngle(0f, controller.headingInDegrees) >= ReadingInTheTurn)
+                Reading = new CockpitReading(plane, pilot, last);
             last = new Commands(controller);
             return pilot.Position.Y >= start.Y + 300f || controller.crashed;
-        }, (int)(300f / Dt)) && !controller.crashed;
+        }, (int)(300f / Dt)) && !controller.crashed && Reading is not null;
 
         // Idle and the yoke held fully back, until the wing lets go and the aircraft mushes below take-off speed.
         host.ScriptedInput = (input, _) =>
@@ -106,7 +112,7 @@ public sealed class CockpitFlight
         };
         Slowed = Climbed && host.RunUntil(() =>
         {
-            if (HornKnots is null && horn.StallWarnerSource!.isPlaying && !controller.isGrounded) HornKnots = controller.speedInKnts;
+            if (HornKnots is null && horn.StallWarnerSource!.isPlaying && !pilot.OnSurface) HornKnots = controller.speedInKnts;
             LowestKnots = MathF.Min(LowestKnots, controller.speedInKnts);
             return controller.speedInKnts < takeOff - 2f || controller.crashed;
         }, (int)(120f / Dt)) && !controller.crashed;
@@ -118,14 +124,15 @@ public sealed class CockpitFlight
 
     public bool Airborne { get; }
 
+    /// <summary>Climbed to 300 m, with the reading taken in the turn on the way.</summary>
     public bool Climbed { get; }
 
     public bool Slowed { get; }
 
-    /// <summary>The fastest the aircraft rolled on its wheels, knots.</summary>
-    public float GroundRollKnots { get; private set; }
+    /// <summary>The fastest the aircraft ran on its wheels or on the water, knots.</summary>
+    public float SurfaceKnots { get; private set; }
 
-    public bool HornOnTheGround { get; private set; }
+    public bool HornOnTheSurface { get; private set; }
 
     /// <summary>The horn sounded in the climb, faster than 1.2 times take-off speed.</summary>
     public bool HornInTheClimb { get; private set; }
@@ -147,6 +154,19 @@ public sealed class CockpitFlight
         }
     }
 
+    /// <summary>What one needle showed: its gauge and name, its source, the reading it pointed at on its scale, the
+    /// reading its scale could show nearest to the given one, and how far it stood from the scale's nearer end (degrees;
+    /// infinite on a full circle).</summary>
+    public readonly record struct Needle(string Path, InstrumentSource Source, float Reading, float FromStop, float Low, float High)
+    {
+        /// <summary><paramref name="value"/> as the scale can show it: within its ends.</summary>
+        public float OnTheScale(float value) => Math.Clamp(value, Low, High);
+    }
+
+    /// <summary>A rudder pedal: its travel as a share of its full travel, how far it has moved forward (metres), and how
+    /// far right it stands.</summary>
+    public readonly record struct Pedal(float Travel, float Forward, float X);
+
     /// <summary>One frame's flight figures and what the cockpit showed of them: needles as the readings they point at, the
     /// controls as the commands they stand for.</summary>
     public sealed class CockpitReading
@@ -158,31 +178,38 @@ public sealed class CockpitFlight
             Feet = controller.altitudeInFts;
             FeetPerMinute = pilot.VerticalSpeed * 60f * Conversions.MetersToFeet;
             Rpm = plane.GetComponentInChildren<Engine>()!.CurrentRPM;
+            Engines = plane.GetComponentsInChildren<Engine>().Count();
             Heading = controller.headingInDegrees;
             Bank = pilot.Bank;
             Pitch = pilot.Pitch;
             Now = new Commands(controller);
             Before = before;
 
-            Transform cockpit = plane.transform.Find("Cockpit")!;
-            Needles = cockpit.GetComponentsInChildren<NeedleInstrument>().ToDictionary(n => $"{n.transform.parent!.name}/{n.name}", Shown);
-            Transform ball = cockpit.Find("Attitude/Ball")!;
-            BallLatitude = MathF.Asin(Math.Clamp(ball.InverseTransformDirection(-plane.transform.forward).Y, -1f, 1f)) * Rotations.Rad2Deg;
+            Needles = Under<NeedleInstrument>(plane, "Cockpit").Select(Shown).ToArray();
+            BallLatitudes = Under<AttitudeIndicator>(plane, "Cockpit")
+                .Select(b => MathF.Asin(Math.Clamp(b.transform.InverseTransformDirection(-plane.transform.forward).Y, -1f, 1f)) * Rotations.Rad2Deg)
+                .ToArray();
 
-            Transform controls = plane.transform.Find("CockpitControls")!;
-            var yoke = controls.GetComponentInChildren<Yoke>()!;
-            YokePush = Vector3.Dot(yoke.transform.localPosition - yoke.InitialPosition, yoke.PitchAxis) / yoke.MaxPitchTranslationMeters;
-            YokeTurn = Gauge.Turn(yoke.transform, yoke.InitialRotation, yoke.RollAxis) / yoke.MaxRollDeflectionDegrees;
-            var lever = controls.GetComponentInChildren<ThrottleStick>()!;
-            Lever = Gauge.Turn(lever.transform, lever.InitialRotation, lever.ThrottleAxis) / lever.MaxDeflectionDegrees;
-            Pedals = controls.GetComponentsInChildren<RudderPedal>()
-                .Select(p => Vector3.Dot(p.transform.localPosition - p.InitialPosition, p.TranslateAxis) / p.DeflectionMeters).ToArray();
+            Yokes = Under<Yoke>(plane, "CockpitControls")
+                .Select(y => (Vector3.Dot(y.transform.localPosition - y.InitialPosition, y.PitchAxis) / y.MaxPitchTranslationMeters,
+                    Gauge.Turn(y.transform, y.InitialRotation, y.RollAxis) / y.MaxRollDeflectionDegrees))
+                .ToArray();
+            Levers = Under<ThrottleStick>(plane, "CockpitControls")
+                .Select(l => Gauge.Turn(l.transform, l.InitialRotation, l.ThrottleAxis) / l.MaxDeflectionDegrees).ToArray();
+            Pedals = Under<RudderPedal>(plane, "CockpitControls")
+                .Select(p => new Pedal(Vector3.Dot(p.transform.localPosition - p.InitialPosition, p.TranslateAxis) / p.DeflectionMeters,
+                    p.transform.localPosition.Z - p.InitialPosition.Z, p.transform.localPosition.X))
+                .ToArray();
         }
 
         public float Knots { get; }
         public float Feet { get; }
         public float FeetPerMinute { get; }
+
+        /// <summary>The first engine's.</summary>
         public float Rpm { get; }
+
+        public int Engines { get; }
         public float Heading { get; }
 
         /// <summary>Right wing down, degrees.</summary>
@@ -196,20 +223,31 @@ public sealed class CockpitFlight
         /// <summary>The frame before's: a control may move before the controller's work of its frame.</summary>
         public Commands Before { get; }
 
-        /// <summary>By "gauge/needle": the reading the needle points at on its scale, and how far it stands from the
-        /// scale's nearer end (degrees).</summary>
-        public Dictionary<string, (float Reading, float FromStop)> Needles { get; }
+        /// <summary>Every needle of the cockpit.</summary>
+        public Needle[] Needles { get; }
 
-        /// <summary>The latitude of the attitude ball at the point the pilot looks at, degrees: sky above 0.</summary>
-        public float BallLatitude { get; }
+        /// <summary>Each attitude ball's latitude at the point the pilot looks at, degrees: sky above 0.</summary>
+        public float[] BallLatitudes { get; }
 
-        /// <summary>The controls' travel as shares of their full travel.</summary>
-        public float YokePush { get; }
-        public float YokeTurn { get; }
-        public float Lever { get; }
-        public float[] Pedals { get; }
+        /// <summary>The controls' travel as shares of their full travel: each yoke's push and turn, each throttle lever,
+        /// each pedal.</summary>
+        public (float Push, float Turn)[] Yokes { get; }
+        public float[] Levers { get; }
+        public Pedal[] Pedals { get; }
 
-        private static (float, float) Shown(NeedleInstrument needle)
+        /// <summary>The needles showing <paramref name="source"/>; the cockpit has at least one.</summary>
+        public Needle[] Showing(InstrumentSource source)
+        {
+            Needle[] found = Needles.Where(n => n.Source == source).ToArray();
+            Assert.True(found.Length > 0, $"no needle shows {source}");
+            return found;
+        }
+
+        /// <summary>The <typeparamref name="T"/>s under the aircraft's child <paramref name="child"/>; none without it.</summary>
+        private static T[] Under<T>(GameObject plane, string child) where T : class
+            => plane.transform.Find(child)?.GetComponentsInChildren<T>() ?? [];
+
+        private static Needle Shown(NeedleInstrument needle)
         {
             // Read within the turn that holds the scale (a full circle from its start).
             float low = MathF.Min(needle.MinAngleDegrees, needle.MaxAngleDegrees);
@@ -218,7 +256,8 @@ public sealed class CockpitFlight
             float reading = needle.MinValue + (needle.MaxValue - needle.MinValue) * (angle - needle.MinAngleDegrees) / span;
             float fromStop = MathF.Abs(span) >= 360f ? float.PositiveInfinity
                 : MathF.Min(MathF.Abs(angle - needle.MinAngleDegrees), MathF.Abs(needle.MaxAngleDegrees - angle));
-            return (reading, fromStop);
+            return new Needle($"{needle.transform.parent!.name}/{needle.name}", needle.Source, reading, fromStop,
+                MathF.Min(needle.MinValue, needle.MaxValue), MathF.Max(needle.MinValue, needle.MaxValue));
         }
     }
 }

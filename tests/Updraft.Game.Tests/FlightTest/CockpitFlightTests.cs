@@ -1,88 +1,130 @@
+using Updraft.Game.Content;
+using Updraft.Game.FlightModel;
+using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
+using Needle = Updraft.Game.Tests.FlightTest.CockpitFlight.Needle;
 
 namespace Updraft.Game.Tests.FlightTest;
 
-/// <summary>The Cesna 182's cockpit in a real flight: its needles off their stops agreeing with the flight's own
-/// figures, its controls standing for the controller's commands, its stall horn quiet on the ground and sounding as
-/// it slows in the air.</summary>
-public sealed class CockpitFlightTests(CockpitFlight flight) : IClassFixture<CockpitFlight>
+/// <summary>Each aircraft's cockpit in a real flight: every needle off its stops agreeing with the flight's own figures,
+/// every control standing for the controller's commands, the stall horn quiet on the ground or the water and sounding
+/// as it slows in the air.</summary>
+public sealed class CockpitFlightTests(CockpitFlights flights) : IClassFixture<CockpitFlights>
 {
-    private CockpitFlight.CockpitReading Reading()
+    public static TheoryData<string> Aircraft()
     {
-        Assert.True(flight.Climbed, "the Cesna did not take off and climb to 300 m");
+        using var host = new HeadlessHost();
+        return new TheoryData<string>(AircraftCatalog.List(GameContent.CreateLoader()).Select(e => e.Name));
+    }
+
+    private CockpitFlight.CockpitReading Reading(string name)
+    {
+        CockpitFlight flight = flights.Of(name);
+        Assert.True(flight.Climbed, $"the {name} did not take off, turn and climb to 300 m");
         return flight.Reading!;
     }
 
-    [Fact]
-    public void The_airspeed_vertical_speed_and_tachometer_needles_stand_off_their_stops_at_the_flights_figures()
+    [Theory]
+    [MemberData(nameof(Aircraft))]
+    public void The_airspeed_vertical_speed_and_tachometer_needles_stand_off_their_stops_at_the_flights_figures(string name)
     {
-        CockpitFlight.CockpitReading r = Reading();
-        (float knots, float knotsFromStop) = r.Needles["Airspeed/Needle"];
-        (float climb, float climbFromStop) = r.Needles["VerticalSpeed/Needle"];
-        (float rpm, float rpmFromStop) = r.Needles["Tachometer/Needle"];
-        string what = $"{knots:F1} kn for {r.Knots:F1}, {climb:F0} ft/min for {r.FeetPerMinute:F0}, {rpm:F0} RPM for {r.Rpm:F0}";
-
+        CockpitFlight.CockpitReading r = Reading(name);
+        string what = $"{name}: {r.Knots:F1} kn, {r.FeetPerMinute:F0} ft/min, {r.Rpm:F0} RPM";
         // The gauges use the kit's knots factor (1.94), the controller a finer one: a fifth of a percent apart.
-        Near.Equal(r.Knots, knots, 0.5f);
-        Near.Equal(r.FeetPerMinute, climb, 10f);
-        Near.Equal(r.Rpm, rpm, 10f);
-        Assert.True(knotsFromStop > 10f && climbFromStop > 10f && rpmFromStop > 10f, what);
+        foreach ((InstrumentSource source, float figure, float tolerance) in new[]
+                 {
+                     (InstrumentSource.AirspeedKnots, r.Knots, 0.5f),
+                     (InstrumentSource.RateOfClimbFPM, r.FeetPerMinute, 10f),
+                     (InstrumentSource.EngineRPM, r.Rpm, 10f),
+                 })
+        {
+            foreach (Needle needle in r.Showing(source))
+            {
+                Assert.True(MathF.Abs(figure - needle.Reading) <= tolerance, $"{what}: {needle.Path} shows {needle.Reading:F1}");
+                Assert.True(needle.FromStop > 10f, $"{what}: {needle.Path} {needle.FromStop:F1} degrees from its stop");
+            }
+        }
+
         Assert.True(r.FeetPerMinute > 200f, what);
     }
 
-    [Fact]
-    public void The_altimeters_hands_show_the_height_in_hundreds_and_thousands_of_feet()
+    [Theory]
+    [MemberData(nameof(Aircraft))]
+    public void The_altimeters_hands_show_the_height_in_hundreds_and_thousands_of_feet(string name)
     {
-        CockpitFlight.CockpitReading r = Reading();
-        float hundreds = r.Needles["Altimeter/Hundreds"].Reading * 100f, thousands = r.Needles["Altimeter/Thousands"].Reading * 1000f;
+        CockpitFlight.CockpitReading r = Reading(name);
         // The controller's feet are metres × 32 / 9.8, the kit's metres × 3.28: half a percent apart.
-        Near.Equal(0f, Scalars.DeltaAngle(r.Feet % 1000f * 0.36f, hundreds * 0.36f) / 0.36f, 0.01f * r.Feet);
-        Near.Equal(r.Feet % 10_000f, thousands, 0.01f * r.Feet);
+        foreach (Needle hand in r.Showing(InstrumentSource.AltitudeHundredsFeet))
+            Near.Equal(0f, Scalars.DeltaAngle(r.Feet % 1000f * 0.36f, hand.Reading * 100f * 0.36f) / 0.36f, 0.01f * r.Feet);
+        foreach (Needle hand in r.Showing(InstrumentSource.AltitudeThousandsFeet))
+            Near.Equal(r.Feet % 10_000f, hand.Reading * 1000f, 0.01f * r.Feet);
         Assert.InRange(r.Feet, 300f, 1000f);
     }
 
-    [Fact]
-    public void The_heading_card_turn_coordinator_sky_pointer_and_ball_follow_the_turn_and_the_climb()
+    [Theory]
+    [MemberData(nameof(Aircraft))]
+    public void The_heading_cards_bank_needles_and_balls_follow_the_turn_and_the_climb(string name)
     {
-        CockpitFlight.CockpitReading r = Reading();
-        string what = $"heading {r.Heading:F1}, bank {r.Bank:F1}, pitch {r.Pitch:F1}";
-        Near.Equal(0f, Scalars.DeltaAngle(r.Heading, r.Needles["Heading/Card"].Reading), 0.2f);
-        Assert.True(r.Heading > 5f && MathF.Abs(r.Bank) > 3f, what);
+        CockpitFlight.CockpitReading r = Reading(name);
+        string what = $"{name}: heading {r.Heading:F1}, bank {r.Bank:F1}, pitch {r.Pitch:F1}";
+        foreach (Needle card in r.Showing(InstrumentSource.Heading))
+            Near.Equal(0f, Scalars.DeltaAngle(r.Heading, card.Reading), 0.2f);
+        Assert.True(Scalars.DeltaAngle(0f, r.Heading) > 5f && MathF.Abs(r.Bank) > 3f, what);
         // The bank readings are the roll of the airframe's Euler angles; the pilot's bank is the wing's slope, a degree
-        // apart at these pitches.
-        Near.Equal(-r.Bank, r.Needles["Attitude/SkyPointer"].Reading, 1f);
-        Near.Equal(-r.Bank, r.Needles["TurnCoordinator/Aircraft"].Reading, 1f);
+        // apart at these pitches. A turn coordinator's aircraft stops at its scale's ends.
+        foreach (Needle bank in r.Showing(InstrumentSource.Bank))
+            Assert.True(MathF.Abs(bank.OnTheScale(-r.Bank) - bank.Reading) <= 1f, $"{what}: {bank.Path} shows {bank.Reading:F1}");
         // Nose up, sky shows at the ball's middle as far above its horizon as the nose is above the world's.
-        Near.Equal(r.Pitch, r.BallLatitude, 1f);
+        Assert.NotEmpty(r.BallLatitudes);
+        foreach (float latitude in r.BallLatitudes)
+            Near.Equal(r.Pitch, latitude, 1f);
         Assert.True(r.Pitch > 3f, what);
     }
 
-    [Fact]
-    public void The_yoke_pedals_and_throttle_lever_stand_at_the_controllers_commands()
+    [Theory]
+    [MemberData(nameof(Aircraft))]
+    public void The_yokes_pedals_and_throttle_levers_stand_at_the_controllers_commands(string name)
     {
-        CockpitFlight.CockpitReading r = Reading();
-        Assert.True(MathF.Abs(r.YokePush - r.Now.Pitch) < 1e-3f || MathF.Abs(r.YokePush - r.Before.Pitch) < 1e-3f,
-            $"yoke at {r.YokePush:F3} for pitch {r.Now.Pitch:F3} (the frame before {r.Before.Pitch:F3})");
-        Assert.True(MathF.Abs(r.YokeTurn - r.Now.Roll) < 1e-3f || MathF.Abs(r.YokeTurn - r.Before.Roll) < 1e-3f,
-            $"wheel at {r.YokeTurn:F3} for roll {r.Now.Roll:F3} (the frame before {r.Before.Roll:F3})");
-        Assert.True(MathF.Abs(r.YokePush) > 0.01f || MathF.Abs(r.YokeTurn) > 0.01f, "the yoke stood centred");
-        Near.Equal(1f, r.Lever, 1e-3f);
+        CockpitFlight.CockpitReading r = Reading(name);
+        Assert.NotEmpty(r.Yokes);
+        foreach ((float push, float turn) in r.Yokes)
+        {
+            Assert.True(MathF.Abs(push - r.Now.Pitch) < 1e-3f || MathF.Abs(push - r.Before.Pitch) < 1e-3f,
+                $"{name}: yoke at {push:F3} for pitch {r.Now.Pitch:F3} (the frame before {r.Before.Pitch:F3})");
+            Assert.True(MathF.Abs(turn - r.Now.Roll) < 1e-3f || MathF.Abs(turn - r.Before.Roll) < 1e-3f,
+                $"{name}: wheel at {turn:F3} for roll {r.Now.Roll:F3} (the frame before {r.Before.Roll:F3})");
+            Assert.True(MathF.Abs(push) > 0.01f || MathF.Abs(turn) > 0.01f, $"{name}: the yoke stood centred");
+        }
+
+        // A lever for each engine, all at full throttle.
         Assert.Equal(1f, r.Now.Throttle);
-        Assert.Equal(2, r.Pedals.Length);
-        foreach (float pedal in r.Pedals)
-            Assert.True(MathF.Abs(pedal - r.Now.Yaw) < 1e-3f || MathF.Abs(pedal - r.Before.Yaw) < 1e-3f, $"pedal at {pedal:F3} for yaw {r.Now.Yaw:F3}");
+        Assert.Equal(r.Engines, r.Levers.Length);
+        foreach (float lever in r.Levers)
+            Near.Equal(1f, lever, 1e-3f);
+        // A pair of pedals for each pilot: with the right rudder held in the turn the right one forward, the left one back.
+        Assert.True(r.Pedals.Length >= 2 && r.Pedals.Length % 2 == 0, $"{name}: {r.Pedals.Length} pedals");
+        Assert.True(r.Now.Yaw > 0.1f, $"{name}: rudder {r.Now.Yaw:F3} in the turn");
+        foreach (CockpitFlight.Pedal pedal in r.Pedals)
+            Assert.True(MathF.Abs(pedal.Travel - r.Now.Yaw) < 1e-3f || MathF.Abs(pedal.Travel - r.Before.Yaw) < 1e-3f,
+                $"{name}: pedal at {pedal.Travel:F3} for yaw {r.Now.Yaw:F3}");
+        CockpitFlight.Pedal[] leftToRight = r.Pedals.OrderBy(p => p.X).ToArray();
+        for (int i = 0; i < leftToRight.Length; i += 2)
+            Assert.True(leftToRight[i].Forward < 0f && leftToRight[i + 1].Forward > 0f,
+                $"{name}: the pedals at {leftToRight[i].X:F2} and {leftToRight[i + 1].X:F2} moved {leftToRight[i].Forward:F3} and {leftToRight[i + 1].Forward:F3} m forward");
     }
 
-    [Fact]
-    public void The_stall_horn_is_quiet_on_the_ground_and_in_the_climb_and_sounds_as_the_aircraft_slows_below_take_off_speed()
+    [Theory]
+    [MemberData(nameof(Aircraft))]
+    public void The_stall_horn_is_quiet_on_the_surface_and_in_the_climb_and_sounds_as_the_aircraft_slows_below_take_off_speed(string name)
     {
-        Assert.True(flight.Airborne, "the Cesna did not take off");
-        // The run went through the horn's speeds (above 10 kn, below take-off speed) on the wheels.
-        Assert.True(flight.GroundRollKnots > 0.8f * flight.TakeOffKnots, $"rolled at {flight.GroundRollKnots:F0} kn at most");
-        Assert.False(flight.HornOnTheGround);
+        CockpitFlight flight = flights.Of(name);
+        Assert.True(flight.Airborne, $"the {name} did not take off");
+        // The run went through the horn's speeds (above 10 kn, below take-off speed) on the wheels or the water.
+        Assert.True(flight.SurfaceKnots > 0.8f * flight.TakeOffKnots, $"{name}: ran at {flight.SurfaceKnots:F0} kn at most");
+        Assert.False(flight.HornOnTheSurface);
         Assert.False(flight.HornInTheClimb);
-        Assert.True(flight.Slowed, $"the Cesna did not slow below its take-off speed at 300 m: {flight.LowestKnots:F1} kn at the slowest");
-        Assert.True(flight.HornKnots is not null, "the horn never sounded as the Cesna slowed");
+        Assert.True(flight.Slowed, $"the {name} did not slow below its take-off speed at 300 m: {flight.LowestKnots:F1} kn at the slowest");
+        Assert.True(flight.HornKnots is not null, $"the horn never sounded as the {name} slowed");
         Assert.InRange(flight.HornKnots!.Value, flight.TakeOffKnots - 2f, flight.TakeOffKnots);
     }
 }

@@ -260,17 +260,38 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
         Assert.Equal(0f, mission.Aircraft.engineThrust);
     }
 
+    // The free flights of the chapters to come, as their documents will give them: seaplanes start on the water, the bush
+    // aircraft on a dirt strip, the others on a runway; each shows its own marker slots.
     [Theory]
-    [InlineData(7, "Water", new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
-    [InlineData(6, "Dirt", new[] { 0, 1, 2, 3, 4, 7, 8 })]
-    [InlineData(2, "Water", new[] { 5, 6 })]
-    [InlineData(1, "Runways", new[] { 0, 1, 2, 3, 4 })]
-    [InlineData(12, "Runways", new[] { 0, 1, 2, 3, 4 })]
-    public void A_chapters_free_flight_starts_where_its_aircraft_belongs_and_asks_for_its_marker_slots(int chapter, string starts, int[] slots)
+    [InlineData(FreeFlightStart.Water, "Water", new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(FreeFlightStart.DirtStrip, "Dirt", new[] { 0, 1, 2, 3, 4, 7, 8 })]
+    [InlineData(FreeFlightStart.Water, "Water", new[] { 5, 6 })]
+    [InlineData(FreeFlightStart.Runway, "Runways", new[] { 0, 1, 2, 3, 4 })]
+    public void A_chapters_free_flight_starts_where_its_data_says_and_shows_its_marker_slots(FreeFlightStart kind, string starts, int[] slots)
     {
         MissionScene mission = fixture.Open(6);
+        var chapter = new GameObject("Chapter to come").AddComponent<ChapterData>();
+        chapter.freeFlightStarts = kind;
+        chapter.freeFlightRadarSlots = slots;
+
         (Transform[] points, int[] asked) = FreeFlightStarts.For(chapter, mission.Manager);
+
         Assert.Equal(slots, asked);
+        Assert.NotEmpty(points);
         Assert.All(points, p => Assert.Equal(starts, p.parent!.name));
+    }
+
+    [Fact]
+    public void Chapter_1s_free_flight_and_that_of_a_chapter_without_data_start_on_a_runway_showing_the_five_airports()
+    {
+        MissionScene mission = fixture.Open(6);
+        ChapterData flightSchool = mission.Manager.chapters[0];
+        Assert.Equal(FreeFlightStart.Runway, flightSchool.freeFlightStarts);
+        foreach (ChapterData? chapter in new[] { flightSchool, null })
+        {
+            (Transform[] points, int[] asked) = FreeFlightStarts.For(chapter, mission.Manager);
+            Assert.Equal([0, 1, 2, 3, 4], asked);
+            Assert.Same(mission.Manager.runWayStartPoints, points);
+        }
     }
 }

@@ -58,46 +58,80 @@ public sealed class AirportTests(WorldFixture fixture) : IClassFixture<WorldFixt
     {
         LoadedWorld world = fixture.Enter();
         Runway runway = world.Runway(runwayName);
-        RunwayLights layout = runway.GetComponent<RunwayLights>()!;
-        ParticleSystem[] lights = layout.airport!.runwayLights;
+        Airport airport = runway.transform.root.GetComponent<Airport>()!;
+        RunwayLights[] rows = runway.GetComponentsInChildren<RunwayLights>(includeInactive: true);
+        Assert.Equal(rows.Select(r => r.GetComponent<ParticleSystem>()!), airport.runwayLights);
         float halfLength = runway.length / 2f, halfWidth = runway.width / 2f;
-        Vector3[] local = lights.Select(l => runway.transform.InverseTransformPoint(l.transform.position)).ToArray();
 
-        Vector3[] edges = local.Where(p => MathF.Abs(p.Z) <= halfLength + 0.01f).ToArray();
+        RunwayLights edges = Assert.Single(rows, r => r.row == RunwayLightRow.Edges);
+        Vector3[] alongEdges = Local(runway, edges);
         foreach (float side in new[] { -1f, 1f })
         {
-            float[] along = edges.Where(p => MathF.Sign(p.X) == side).Select(p => p.Z).Order().ToArray();
-            Assert.All(edges.Where(p => MathF.Sign(p.X) == side), p => Assert.InRange(MathF.Abs(p.X), halfWidth, halfWidth + layout.edgeOffset + 0.01f));
-            Near.Equal(-halfLength, along[0], 0.01f);
-            Near.Equal(halfLength, along[^1], 0.01f);
-            Assert.All(along.Zip(along.Skip(1)), gap => Assert.InRange(gap.Second - gap.First, 1f, layout.spacing + 0.01f));
+            Vector3[] edge = alongEdges.Where(p => MathF.Sign(p.X) == side).OrderBy(p => p.Z).ToArray();
+            Assert.All(edge, p => Near.Equal(halfWidth + edges.outset, MathF.Abs(p.X), 0.01f));
+            Near.Equal(-halfLength, edge[0].Z, 0.01f);
+            Near.Equal(halfLength, edge[^1].Z, 0.01f);
+            // Evenly spaced, about the row's spacing apart (the whole number of gaps nearest fitting it along the runway).
+            Assert.All(edge.Zip(edge.Skip(1)), gap => Near.Equal(runway.length / (edge.Length - 1), gap.Second.Z - gap.First.Z, 0.05f));
+            Assert.InRange(runway.length / (edge.Length - 1), 0.5f * edges.spacing, 1.5f * edges.spacing);
         }
 
-        Vector3[] ends = local.Where(p => MathF.Abs(p.Z) > halfLength + 0.01f).ToArray();
-        Assert.Equal(runway.paved ? 2 * layout.thresholdCount : 0, ends.Length);
-        Assert.All(ends, p => Assert.InRange(MathF.Abs(p.X), 0f, halfWidth + layout.edgeOffset + 0.01f));
-        Assert.All(local, p => Near.Equal(layout.height, p.Y, 0.01f));
+        RunwayLights? ends = rows.SingleOrDefault(r => r.row == RunwayLightRow.Ends);
+        Assert.Equal(runway.paved, ends is not null);
+        if (ends is not null)
+        {
+            Vector3[] acrossEnds = Local(runway, ends);
+            Assert.All(acrossEnds, p => Near.Equal(halfLength + ends.outset, MathF.Abs(p.Z), 0.01f));
+            Assert.All(acrossEnds, p => Assert.InRange(MathF.Abs(p.X), 0f, halfWidth + 0.01f));
+            Assert.Equal(2, acrossEnds.Select(p => MathF.Sign(p.Z)).Distinct().Count());
+        }
+
+        Assert.All(rows, row => Assert.All(Local(runway, row), p => Near.Equal(row.height, p.Y, 0.01f)));
     }
 
-    [Fact]
-    public void A_runway_light_switched_on_glows_within_a_second_where_it_stands_and_goes_on_glowing()
+    [Theory]
+    [MemberData(nameof(WorldTable.AirportTable), MemberType = typeof(WorldTable))]
+    public void Switched_on_every_light_of_an_airport_burns_at_its_point_within_a_second_and_goes_on_burning(string name)
     {
         LoadedWorld world = fixture.Enter();
-        ParticleSystem light = world.Root("Kingsford International").GetComponent<Airport>()!.runwayLights[7];
+        ParticleSystem[] lights = world.Root(name).GetComponent<Airport>()!.runwayLights;
         try
         {
-            light.gameObject.SetActive(true);
-            for (int frame = 0; frame < 250; frame++)
+            foreach (ParticleSystem light in lights)
+            {
+                light.gameObject.SetActive(true);
+                light.emissionEnabled = true;
+            }
+
+            for (int frame = 0; frame < 150; frame++)
             {
                 world.Host.Step();
-                if (frame < 30) continue;
-                Assert.True(light.particleCount >= 1, $"dark in frame {frame}");
-                foreach (Particle glow in light.particles) Near.Equal(light.transform.position, Vector3.Transform(glow.position, light.particleToWorld), 0.01f);
+                if (frame < 50) continue;
+                foreach (ParticleSystem light in lights)
+                {
+                    Vector3[] burning = light.particles.ToArray().Select(glow => Vector3.Transform(glow.position, light.particleToWorld)).ToArray();
+                    foreach (Vector3 point in light.shapePoints)
+                    {
+                        Vector3 at = light.transform.TransformPoint(point);
+                        Assert.True(burning.Any(glow => Vector3.Distance(glow, at) < 0.01f), $"{light.name} of {name} is dark at {at} in frame {frame}");
+                    }
+                }
             }
         }
         finally
         {
-            light.gameObject.SetActive(false);
+            foreach (ParticleSystem light in lights)
+            {
+                light.emissionEnabled = false;
+                light.gameObject.SetActive(false);
+            }
         }
+    }
+
+    /// <summary>A row's lights in the runway's axes about its middle.</summary>
+    private static Vector3[] Local(Runway runway, RunwayLights row)
+    {
+        Transform at = row.transform;
+        return row.GetComponent<ParticleSystem>()!.shapePoints.Select(p => runway.transform.InverseTransformPoint(at.TransformPoint(p))).ToArray();
     }
 }
