@@ -48,9 +48,9 @@ public sealed class WorldFps : IMeasurement
                 (double worst, string where) = (double.PositiveInfinity, "");
                 foreach (PathLeg leg in FlownPath.Legs)
                 {
-                    (double slowestSecond, double mean) = Fly(game, aircraft, leg);
+                    (double slowestSecond, double mean, double cpu) = Fly(game, aircraft, leg);
                     (int triangles, int draws) = game.lastFrame;
-                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average; last frame {triangles} triangles in {draws} draws");
+                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads); last frame {triangles} triangles in {draws} draws");
                     if (slowestSecond < worst) (worst, where) = (slowestSecond, leg.Name);
                 }
 
@@ -64,8 +64,10 @@ public sealed class WorldFps : IMeasurement
         });
     }
 
-    /// <summary>Flies one leg; its slowest whole second's frames per second and its average after the first second.</summary>
-    private static (double Slowest, double Mean) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
+    /// <summary>Flies one leg; its slowest whole second's frames per second, its average after the first second, and the
+    /// processor time of a frame over all the process's threads (the renderer's among them), which other work on the
+    /// machine does not stretch as it does the wall-clock figures.</summary>
+    private static (double Slowest, double Mean, double CpuMilliseconds) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
     {
         var pilot = new AutoPilot(aircraft);
         Action<float> guide = leg.Begin(aircraft, pilot);
@@ -79,11 +81,19 @@ public sealed class WorldFps : IMeasurement
         var clock = Stopwatch.StartNew();
         double slowest = double.PositiveInfinity, secondStart = SettleSeconds;
         int framesThisSecond = 0, counted = 0;
+        using var process = Process.GetCurrentProcess();
+        TimeSpan cpuFrom = TimeSpan.Zero;
         while (clock.Elapsed.TotalSeconds < leg.Seconds)
         {
             game.RunFrame();
             double now = clock.Elapsed.TotalSeconds;
             if (now < SettleSeconds) continue;
+            if (counted == 0)
+            {
+                process.Refresh();
+                cpuFrom = process.TotalProcessorTime;
+            }
+
             framesThisSecond++;
             counted++;
             if (now - secondStart < 1.0) continue;
@@ -92,6 +102,8 @@ public sealed class WorldFps : IMeasurement
         }
 
         if (aircraft.crashed) throw new InvalidOperationException($"The Cesna crashed on the {leg.Name}, at {aircraft.transform.position}.");
-        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds));
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(counted - 1, 1);
+        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds), cpu);
     }
 }

@@ -39,13 +39,7 @@ public sealed class HomeNotice : Behaviour
     }
 
     /// <summary>Outside the land's square, seen from above; with no land, never.</summary>
-    public bool PastTheLand(Vector3 position)
-    {
-        if (land?.heightfield is not { } ground) return false;
-        Vector3 corner = land.transform.position;
-        float x = position.X - corner.X, z = position.Z - corner.Z;
-        return x < 0f || z < 0f || x > ground.size || z > ground.size;
-    }
+    public bool PastTheLand(Vector3 position) => LandEdge.Inside(land, position) < 0f;
 
     /// <summary>The notice's text for an aircraft at <paramref name="from"/> with home at <paramref name="to"/>.</summary>
     public string Text(Vector3 from, Vector3 to)

@@ -51,6 +51,28 @@ public sealed class EndlessSeaTests(WorldFixture fixture) : IClassFixture<WorldF
         }
     }
 
+    [Theory]
+    [InlineData(10000f, 0f, false)] // the middle of the land: 20 km in from every edge
+    [InlineData(0f, 0f, false)] // Bayport: 10 km in from the western edge
+    [InlineData(-1000f, 0f, true)] // 9 km in: the fog no longer hides the edge
+    [InlineData(-30000f, 0f, true)] // past the land
+    public void The_far_sea_floor_is_drawn_only_within_the_fog_s_reach_of_the_land_s_edge_or_past_it(float x, float z, bool drawn)
+    {
+        LoadedWorld world = fixture.Enter();
+        EndlessSea sea = world.Root("Sea").GetComponent<EndlessSea>()!;
+        Vector3 corner = world.Root("Terrain").transform.position;
+        Assert.Equal(-10000f, corner.X);
+        try
+        {
+            sea.Follow(new Vector3(x, 300f, z));
+            Assert.Equal(drawn, sea.farFloor!.activeInHierarchy);
+        }
+        finally
+        {
+            sea.Follow(Vector3.Zero);
+        }
+    }
+
     private static Bounds Bounds(BoxCollider box) => new(box.transform.TransformPoint(box.center), box.size);
 
     /// <summary>The box reaches at least <paramref name="margin"/> metres past <paramref name="point"/> every way, seen from above.</summary>
