@@ -27,7 +27,10 @@ public static class WorldTable
         return data;
     }
 
-    public static TheoryData<string> RunwayNames() => new(Runways.Value.Select(row => row.Runway));
+    /// <summary>Every runway's and strip's name, in the world's order.</summary>
+    public static IReadOnlyList<string> AllRunwayNames => [.. Runways.Value.Select(row => row.Runway)];
+
+    public static TheoryData<string> RunwayNames() => new(AllRunwayNames);
 
     /// <summary>The root objects carrying an <see cref="Airport"/>, in the world's order.</summary>
     public static IReadOnlyList<string> AirportNames => Airports.Value;
