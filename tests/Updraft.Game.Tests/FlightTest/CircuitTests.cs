@@ -13,7 +13,7 @@ namespace Updraft.Game.Tests.FlightTest;
 
 /// <summary>Each aircraft flown round runways of the world and landed back on the same one, in every mode: the Cesna
 /// 182 round every runway, the others round the runways their chapters fly from (the Twin Otter's dirt strip among
-/// them, the 777 from the longest runway).</summary>
+/// them, the 777 from Kingsford's long runway).</summary>
 public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 {
     /// <summary>The aircraft and the runways each is flown round, with the direction of the take-off and the landing
@@ -21,7 +21,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
     /// over the hills its wide turns reach west of Kingsford, and its final at 150 kn.</summary>
     private static readonly (string Aircraft, (string Runway, bool Reversed)[] Runways, CircuitPattern? Pattern)[] Fleet =
     [
-        ("Cesna 182", [.. WorldTests.RunwayTable().Select(row => ((string)row[0], false))], null),
+        ("Cesna 182", [.. WorldTable.AllRunwayNames.Select(runway => (runway, false))], null),
         ("Beechcraft King Air", [("Runway 18-36", false), ("Runway 08-26", false)], null),
         ("Piper PA46 Malibu Meridian", [("Runway 18-36", false), ("Runway 03-21", false)], null),
         ("ATR 42", [("Runway 18-36", false), ("Runway 08-26", false)], null),
