@@ -7,7 +7,7 @@ namespace Updraft.Platform.Audio;
 /// <summary>
 /// The game's sounds, made in code: each clip is a short function of seeded noise, tones and envelopes,
 /// so every run hears the same samples and the repository holds no audio files. Clips are made on first
-/// use and shared. Looping clips ("engine", "jet", "wind", "tyre-screech", "tyre-roll", "splash",
+/// use and shared. Looping clips ("engine", "jet", "afterburner", "wind", "tyre-screech", "tyre-roll", "splash",
 /// "stall-horn", "missile") end where they begin; the engine drone is one idle note that a source's
 /// pitch raises with the RPM.
 /// </summary>
@@ -18,6 +18,7 @@ public static class SynthesizedClips
         ["engine"] = EngineDrone,
         ["starter"] = StarterWhine,
         ["jet"] = JetRoar,
+        ["afterburner"] = AfterburnerRoar,
         ["wind"] = Wind,
         ["tyre-screech"] = TyreScreech,
         ["tyre-roll"] = TyreRoll,
@@ -97,6 +98,9 @@ public static class SynthesizedClips
         for (int i = 0; i < length; i++) roar[i] = roar[i] * 3f + 0.08f * Sine(3000f, i) + 0.05f * Sine(4500f, i);
         return Normalize(roar, 0.8f);
     }
+
+    /// <summary>An afterburner: a deep, ragged roar that crackles as the flame flutters.</summary>
+    private static float[] AfterburnerRoar() => FlutteringNoise(115, 30f, 1200f, 18f, 0.5f, 3f);
 
     /// <summary>Air rushing past: band noise whose level gusts twice over three seconds.</summary>
     private static float[] Wind()

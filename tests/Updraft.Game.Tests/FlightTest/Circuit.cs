@@ -54,6 +54,10 @@ internal sealed class Circuit
     /// throttle on a powerful aircraft would hold it floating down the runway.</summary>
     private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f, ArcadeFlareKnots = 1.15f, ArcadeThrottlePerKnot = 0.04f;
 
+    /// <summary>A jet whose engines push more than this share of its weight flares in arcade on as much less throttle as
+    /// it pushes more: half a fighter's throttle would carry it off the runway's end.</summary>
+    private const float ArcadeFlareThrustToWeight = 0.4f;
+
     private readonly HeadlessHost host;
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
@@ -181,10 +185,11 @@ internal sealed class Circuit
         if (!Run(() => Height < flareHeight && Along > -300f, 300f)) return false;
 
         float flarePitch = pilot.Pitch;
+        float flareThrottle = ArcadeFlareThrottle * MathF.Min(1f, ArcadeFlareThrustToWeight / ThrustToWeight());
         Guide("flare", () =>
         {
             pilot.throttleTarget = arcade
-                ? Math.Clamp(ArcadeFlareThrottle - ArcadeThrottlePerKnot * (pilot.Knots - ArcadeFlareKnots * takeOff), 0f, ArcadeFlareThrottle)
+                ? Math.Clamp(flareThrottle - ArcadeThrottlePerKnot * (pilot.Knots - ArcadeFlareKnots * takeOff), 0f, flareThrottle)
                 : 0f;
             // The hold-off: the sink eased away towards just above the runway, the nose raised straight from the sink
             // that is left, so the speed bleeds away until the wing lets the wheels down.
@@ -219,6 +224,10 @@ internal sealed class Circuit
         Phase = phase;
         FlightTestRun.Guide(host, pilot, guide);
     }
+
+    /// <summary>The engines' full thrust over the aircraft's weight.</summary>
+    private float ThrustToWeight()
+        => controller.engines.Sum(engine => engine.ForceAtMaxRPM) / (controller.thisRigidbody!.mass * 9.81f);
 
     private static float GroundHeight(Vector3 point)
         => Physics.Raycast(new Vector3(point.X, 5000f, point.Z), -Vector3.UnitY, out RaycastHit hit, 10000f, 1 << TerrainLayer) ? hit.point.Y : 0f;
