@@ -10,7 +10,7 @@ public sealed class StagingPanelTests : StagingSceneTest
 {
     [Theory]
     [InlineData(1, "Canadair CL215: not built yet", "Boeing 777")]
-    [InlineData(11, "FA 18 Super Hornet: not built yet", "Cesna 182")]
+    [InlineData(7, "Dehaviland Beaver: not built yet", "A10 Thunderbolt II")]
     public void An_entry_with_no_aircraft_says_so_and_its_buttons_still_work(int entry, string line, string next)
     {
         Open((K.TryAirplane, entry));

@@ -37,7 +37,9 @@ public class FlightTestTests
         ["ATR 42"] = (110f, 1800f, 280f, 95f),
         ["DeHavilland DHC6 Twin Otter"] = (65f, 1600f, 180f, 58f),
         ["Boeing 777"] = (155f, 2500f, 330f, 125f),
+        ["A10 Thunderbolt II"] = (120f, 6000f, 380f, 105f),
         ["F16 Fighting Falcon"] = (150f, 50000f, 800f, 125f),
+        ["FA 18 Super Hornet"] = (150f, 40000f, 700f, 125f),
     };
 
     public static TheoryData<string, DifficultyMode> AircraftAndModes()
