@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Raylib_cs;
 using Updraft.Game.App;
 using Updraft.Game.Content;
+using Updraft.Game.FlightTest;
+using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
@@ -29,6 +31,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
     private readonly DesktopAudio audio;
     private readonly NativeScreenshotScratch nativeScreenshots;
     private readonly ScreenNotice notice = new();
+    private readonly LevelPilot? pilot;
     private int framesDrawn;
     private TimeSpan firstFrameDrawn;
     private bool screenshotFailed;
@@ -43,6 +46,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         dataFolder = PreferenceFolder.Resolve(options.DataDir);
         audio = new DesktopAudio(engine.Audio);
         engine.UI.textMetrics = interfaceRenderer;
+        if (options.Pilot) pilot = new LevelPilot();
         writeInput = WriteInput;
         draw = () => Draw(engine);
     }
@@ -59,6 +63,9 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine = CreateEngine();
             engine.LogSink = log;
+            // Each game draws its own chances (a free flight's weather and start, a missile's aim); tests and
+            // benchmarks keep the engine's fixed seed.
+            engine.Random.InitState(System.Random.Shared.Next());
         }
         catch (Exception e) when (e is DocumentException or DirectoryNotFoundException)
         {
@@ -66,7 +73,13 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             return 1;
         }
 
-        if (!engine.Scenes.IsRegistered(scene))
+        if (options.Level is not null && LevelChoice(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return LaunchCommand.UsageError;
+        }
+
+        if (options.Level is null && !engine.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"error: there is no scene named '{scene}'. Known scenes: {string.Join(", ", engine.Scenes.registeredNames.Order())}.");
             return LaunchCommand.UsageError;
@@ -86,7 +99,14 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine.Device = device;
             PlayerDataStartup.Run(engine, options.DataDir, device.info);
-            engine.Scenes.LoadNow(scene);
+            if (options.Controls is ControlScheme controls)
+            {
+                ControlSettings.scheme = controls;
+                engine.Preferences.Save();
+            }
+
+            if (options.Level is (int chapter, int level)) OpenLevel(engine, chapter, level, options.Mode);
+            else engine.Scenes.LoadNow(scene);
             using var game = new DesktopGame(engine, options, device, nativeScreenshots);
             return game.Loop();
         }
@@ -102,6 +122,33 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             device.Dispose();
             GameWindow.Close();
         }
+    }
+
+    /// <summary>Why the level the command line asks for cannot be opened, with the choices; null when it can.</summary>
+    private static string? LevelChoice(LaunchOptions options)
+    {
+        (int chapter, int level) = options.Level!.Value;
+        IReadOnlyList<ChapterEntry> chapters = LevelCatalog.List(GameContent.CreateLoader());
+        if (chapters.All(c => c.Number != chapter))
+            return $"error: there is no chapter {chapter}; the chapters are: {string.Join(", ", chapters.Select(c => $"{c.Number} ({c.Name})"))}.";
+        if (level > ChapterLevels.FreeFlight)
+            return $"error: there is no level {level}; a chapter's levels are 1 to {ChapterLevels.Missions}, and {ChapterLevels.FreeFlight} its free flight.";
+        if (options.Mode is { } mode && ModeChoice.Parse(mode) is not [_])
+            return ModeChoice.Unknown(mode).Replace($", or \"{ModeChoice.All}\"", "", StringComparison.Ordinal);
+        return null;
+    }
+
+    /// <summary>Opens level <paramref name="level"/> of chapter <paramref name="chapter"/> as the menu would, in
+    /// <paramref name="mode"/> when one is given (stored as the player's choice).</summary>
+    private static void OpenLevel(Engine engine, int chapter, int level, string? mode)
+    {
+        if (mode is not null)
+        {
+            engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)ModeChoice.Parse(mode)[0]);
+            engine.Preferences.Save();
+        }
+
+        MissionChoice.OpenNow(engine, LevelCatalog.List(GameContent.CreateLoader()).Single(c => c.Number == chapter), level);
     }
 
     /// <summary>An engine, current on this thread, that knows the game's scenes, texts and sprites.</summary>
@@ -143,6 +190,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         focus.Update(engine, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         GameWindow.HandleFullScreenKeys();
         input.Write(engine, Raylib.GetFrameTime());
+        pilot?.Write(engine, Raylib.GetFrameTime());
     }
 
     public void Draw(Engine drawn)

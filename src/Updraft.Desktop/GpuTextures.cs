@@ -4,7 +4,7 @@ using Texture = Updraft.Platform.Rendering.Texture;
 
 namespace Updraft.Desktop;
 
-/// <summary>The GPU copies of CPU textures, with their mean colours: made on first use, made again when the texture
+/// <summary>The GPU copies of CPU textures, with their mean colours (and smaller copies, sampled trilinearly, where asked): made on first use, made again when the texture
 /// changes, kept across scene loads while they are used, freed when a scene and the next go by without using them, and on
 /// close.</summary>
 internal sealed class GpuTextures : IDisposable
@@ -62,6 +62,12 @@ internal sealed class GpuTextures : IDisposable
         {
             var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
 
         float n = texture.pixels.Length;

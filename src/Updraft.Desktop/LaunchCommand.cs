@@ -6,6 +6,7 @@ using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Input;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Desktop;
@@ -36,8 +37,21 @@ internal sealed class LaunchCommand
     private readonly Option<string?> flightTest = ValueOptions.Text("--flight-test", "NAME|all",
         "fly the aircraft NAME, or every aircraft, headless: take-off, climb, level run at full throttle, slow-down to the stall; "
         + "prints one JSON line per flight, {\"aircraft\": …, \"mode\": …, \"groundRollM\": …, …}");
+    private readonly Option<int[]?> level = ValueOptions.TwoNumbers("--level", "CHAPTER LEVEL",
+        "open that mission of that chapter (level 6: the chapter's free flight) through the chapter's loading scene");
+    private readonly Option<string?> controls = ValueOptions.Choice("--controls", ["keys", "touch"],
+        "fly with the keys and a gamepad, or with the mouse as a finger on the HUD's sliders and as the tilt of a device (stored as the player's choice)");
+    private readonly Option<bool> pilot = ValueOptions.Flag("--pilot", "with --level: the test pilot flies the mission in the window");
+
     private readonly Option<string?> mode = ValueOptions.Text("--mode", "MODE|all",
-        "with --flight-test: Arcade, SemiSimulation or TrueSimulation, or all three in turn");
+        "Arcade, SemiSimulation or TrueSimulation: with --level the mode to fly (stored as the player's choice), with "
+        + "--flight-test and --mission-test the mode to test, or all three in turn");
+    private readonly Option<string?> start = ValueOptions.Text("--start", "runway|water|strip",
+        "with --flight-test: take off from a paved runway, open water or a dirt strip (without it: the water for an aircraft that floats, else the runway)");
+
+    private readonly Option<string[]?> missionTest = ValueOptions.OneOrTwo("--mission-test", "CHAPTER LEVEL|all",
+        "fly that mission, or levels 1 to 5 of every chapter, headless with the test pilot; prints one JSON line per mission, "
+        + "{\"chapter\": …, \"level\": …, \"mode\": …, \"result\": \"won\", …}; exits 1 unless every mission was won");
 
     private readonly Option<string?> checkContent = ValueOptions.OptionalText("--check-content", "DIR",
         "build every document of the content folder (or of DIR, laid out the same way) and look up every text it uses; "
@@ -60,16 +74,27 @@ internal sealed class LaunchCommand
         HelpOption help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithKeys((SynchronousCommandLineAction)help.Action!, KeysLine);
 
-        windowOnly = [scene, frames, screenshot, vsync, msaa];
+        windowOnly = [scene, level, pilot, controls, frames, screenshot, vsync, msaa];
         foreach (Option option in windowOnly) root.Add(option);
         root.Add(dataDir);
         Needs(screenshot, frames);
+        Needs(pilot, level);
+        root.Validators.Add(command =>
+        {
+            if (Given(command, scene) && Given(command, level)) command.AddError("--scene and --level both say what to open: give one.");
+        });
 
         Headless(flightTest, (result, output, error, progress) =>
-            FlightTestCommand.Run(GameContent.CreateLoader(), result.GetValue(flightTest)!, result.GetValue(mode)!, output, error, progress));
+            FlightTestCommand.Run(GameContent.CreateLoader(), result.GetValue(flightTest)!, result.GetValue(mode)!,
+                result.GetValue(start), output, error, progress));
+        Headless(missionTest, (result, output, error, progress) =>
+            MissionTestCommand.Run(GameContent.CreateLoader(), result.GetValue(missionTest)!, result.GetValue(mode)!, output, error, progress));
         root.Add(mode);
+        root.Add(start);
         Needs(flightTest, mode);
-        Needs(mode, flightTest);
+        Needs(missionTest, mode);
+        Needs(mode, flightTest, missionTest, level);
+        Needs(start, flightTest);
         Headless(checkContent, (result, output, error, progress) =>
             ContentCheckCommand.Run(result.GetValue(checkContent) ?? ContentPaths.FindRoot(), output, error, progress));
 
@@ -101,11 +126,22 @@ internal sealed class LaunchCommand
         DataDir = result.GetValue(dataDir),
         VSync = result.GetValue(vsync).IsOn,
         Multisampling = result.GetValue(msaa).IsOn,
+        Level = result.GetValue(level) is [int chapter, int levelNumber] ? (chapter, levelNumber) : null,
+        Mode = result.GetValue(mode),
+        Pilot = result.GetValue(pilot),
+        Controls = result.GetValue(controls) switch
+        {
+            "keys" => ControlScheme.KeyboardAndGamepad,
+            "touch" => ControlScheme.TiltAndTouch,
+            _ => null,
+        },
     };
 
     private int Invoke(ParseResult result)
     {
-        if (headless.Find(m => Given(result.RootCommandResult, m.Option)) is { } chosen)
+        HeadlessMode? chosen = headless.Find(m => Given(result.RootCommandResult, m.Option));
+        JitProfile.Start(chosen?.Option.Name.TrimStart('-') ?? "window");
+        if (chosen is not null)
         {
             TextWriter error = result.InvocationConfiguration.Error;
             return chosen.Run(result, result.InvocationConfiguration.Output, error, new ProgressLine(error, errorIsTerminal));
@@ -121,10 +157,12 @@ internal sealed class LaunchCommand
         headless.Add(new HeadlessMode(option, run));
     }
 
-    /// <summary><paramref name="option"/> is refused without <paramref name="needed"/>.</summary>
-    private void Needs(Option option, Option needed) => root.Validators.Add(command =>
+    /// <summary><paramref name="option"/> is refused without one of <paramref name="needed"/>.</summary>
+    private void Needs(Option option, params Option[] needed) => root.Validators.Add(command =>
     {
-        if (Given(command, option) && !Given(command, needed)) command.AddError($"{option.Name} needs {needed.Name}.");
+        if (!Given(command, option) || needed.Any(n => Given(command, n))) return;
+        string names = needed.Length == 1 ? needed[0].Name : $"{string.Join(", ", needed[..^1].Select(n => n.Name))} or {needed[^1].Name}";
+        command.AddError($"{option.Name} needs {names}.");
     });
 
     private void OneHeadlessModeAndNoWindow(CommandResult command)

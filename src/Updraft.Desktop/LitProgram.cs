@@ -16,7 +16,7 @@ internal sealed class LitProgram : IDisposable
     public const int MaxLights = 4;
 
     private readonly int lightDirections, lightColors, lightCount, ambientColor, viewPosition, fogColor, fogRange, fogEnabled;
-    private readonly int detailDistance, detailMean;
+    private readonly int detailDistance, detailMean, emission;
     private readonly Vector3[] directions = new Vector3[MaxLights];
     private readonly Vector3[] colours = new Vector3[MaxLights];
     private RlMaterial material;
@@ -43,6 +43,7 @@ internal sealed class LitProgram : IDisposable
         fogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
         detailDistance = Raylib.GetShaderLocation(shader, "detailDistance");
         detailMean = Raylib.GetShaderLocation(shader, "detailMean");
+        emission = Raylib.GetShaderLocation(shader, "emission");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -76,14 +77,15 @@ internal sealed class LitProgram : IDisposable
     }
 
     /// <summary>The surface: colour and texture, the texture sampled out to <paramref name="distance"/> metres and
-    /// its mean colour <paramref name="mean"/> beyond.</summary>
-    public unsafe void SetSurface(RlColor color, Texture2D texture, float distance, Color mean)
+    /// its mean colour <paramref name="mean"/> beyond, and the light it gives off, <paramref name="glow"/>.</summary>
+    public unsafe void SetSurface(RlColor color, Texture2D texture, float distance, Color mean, Color glow)
     {
         MaterialMap* diffuse = &material.Maps[(int)MaterialMapIndex.Diffuse];
         diffuse->Color = color;
         diffuse->Texture = texture;
         Raylib.SetShaderValue(shader, detailDistance, distance, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, detailMean, new Vector4(mean.r, mean.g, mean.b, mean.a), ShaderUniformDataType.Vec4);
+        SetColor(emission, glow);
     }
 
     private void SetColor(int location, Color c)

@@ -2,7 +2,11 @@ namespace Updraft.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, errorIsTerminal: !Console.IsErrorRedirected);
+    public static int Main(string[] args)
+    {
+        JitProfile.KeepBesideProgram();
+        return Run(args, Console.Out, Console.Error, errorIsTerminal: !Console.IsErrorRedirected);
+    }
 
     /// <summary>The program on <paramref name="args"/>, writing its results to <paramref name="output"/> and its errors and
     /// progress to <paramref name="error"/>; returns the exit code.</summary>

@@ -219,7 +219,8 @@ internal sealed class SceneRenderer : IDisposable
         EndSoftQuads();
     }
 
-    /// <summary>Each particle a soft round billboard facing the camera, blended over the scene and faded into the fog.</summary>
+    /// <summary>Each particle a soft round billboard facing the camera, or a streak along its motion turned to face
+    /// the camera, blended over the scene and faded into the fog.</summary>
     private void DrawParticles(IReadOnlyList<ParticleSystem> systems, RenderWorld world, Vector3 eye, Vector3 right, Vector3 up)
     {
         if (systems.Count == 0) return;
@@ -228,15 +229,32 @@ internal sealed class SceneRenderer : IDisposable
         {
             ParticleSystem system = systems[i];
             Matrix4x4 toWorld = system.particleToWorld;
+            float streak = system.streak;
             foreach (ref readonly Particle particle in system.particles)
             {
                 Vector3 centre = EngineFrame.ToRaylib(Vector3.Transform(particle.position, toWorld));
                 float half = particle.size * 0.5f;
-                SoftQuad(centre, right * half, up * half, particle.color, world.environment.FogVisibility(Vector3.Distance(centre, eye)));
+                float visible = world.environment.FogVisibility(Vector3.Distance(centre, eye));
+                if (streak > 0f && Streak(particle.velocity, toWorld, streak, centre - eye, half) is (Vector3 across, Vector3 along))
+                    SoftQuad(centre, across, along, particle.color, visible);
+                else
+                    SoftQuad(centre, right * half, up * half, particle.color, visible);
             }
         }
 
         EndSoftQuads();
+    }
+
+    /// <summary>A streak's half extents (raylib's frame): along the motion of <paramref name="seconds"/> of
+    /// <paramref name="velocity"/>, and <paramref name="halfWidth"/> across it as seen along <paramref name="sight"/>;
+    /// null for a particle at rest or moving straight at the eye, which is drawn square.</summary>
+    private static (Vector3 Across, Vector3 Along)? Streak(Vector3 velocity, Matrix4x4 toWorld, float seconds, Vector3 sight, float halfWidth)
+    {
+        Vector3 along = EngineFrame.ToRaylib(Vector3.TransformNormal(velocity, toWorld)) * (seconds * 0.5f);
+        Vector3 across = Vector3.Cross(along, sight);
+        float length = across.Length();
+        if (length < 1e-6f) return null;
+        return (across * (halfWidth / length), along);
     }
 
     /// <summary>Quads with the soft round texture, blended, seen from both sides, leaving the depth alone.</summary>
@@ -288,8 +306,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         Platform.Rendering.Texture? texture = material?.mainTexture;
         RlColor colour = ColorBytes.ToRaylib(material?.color ?? Color.white);
-        if (texture is null) program.SetSurface(colour, whiteTexture, 0f, Color.white);
-        else program.SetSurface(colour, textures.Get(texture), detailDistance, textures.Mean(texture));
+        Color glow = material?.GetColor(Material.EmissionColorProperty) ?? Color.clear;
+        if (texture is null) program.SetSurface(colour, whiteTexture, 0f, Color.white, glow);
+        else program.SetSurface(colour, textures.Get(texture), detailDistance, textures.Mean(texture), glow);
     }
 
     private void Count(RlMesh piece, int copies)

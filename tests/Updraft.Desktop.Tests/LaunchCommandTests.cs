@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
+using Updraft.Platform.Input;
 
 namespace Updraft.Desktop.Tests;
 
@@ -44,9 +45,20 @@ public class LaunchCommandTests
     [InlineData(new[] { "--msaa" }, "Required argument missing for option: '--msaa'.")]
     [InlineData(new[] { "--msaa", "on", "--msaa", "off" }, "Option '--msaa' expects a single argument but 2 were provided.")]
     [InlineData(new[] { "--flight-test", "Cesna 182" }, "--flight-test needs --mode.")]
-    [InlineData(new[] { "--mode", "Arcade" }, "--mode needs --flight-test.")]
+    [InlineData(new[] { "--mode", "Arcade" }, "--mode needs --flight-test, --mission-test or --level.")]
+    [InlineData(new[] { "--mission-test", "1", "1" }, "--mission-test needs --mode.")]
+    [InlineData(new[] { "--mission-test", "1", "2", "3", "--mode", "Arcade" }, "Unrecognized command or argument '3'.")]
+    [InlineData(new[] { "--mission-test", "--mode", "Arcade" }, "--mission-test needs --mode.")]
+    [InlineData(new[] { "--mission-test", "all", "--mode", "Arcade", "--level", "1", "1" }, "--mission-test opens no window")]
+    [InlineData(new[] { "--level", "1" }, "--level")]
+    [InlineData(new[] { "--level", "1", "x" }, "--level needs two whole numbers of at least 1 (CHAPTER LEVEL), not 'x'.")]
+    [InlineData(new[] { "--level", "0", "1" }, "--level needs two whole numbers of at least 1 (CHAPTER LEVEL), not '0'.")]
+    [InlineData(new[] { "--level", "1", "1", "--scene", "Demo" }, "--scene and --level both say what to open: give one.")]
+    [InlineData(new[] { "--pilot" }, "--pilot needs --level.")]
+    [InlineData(new[] { "--start", "water" }, "--start needs --flight-test.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--frames", "3" },
-        "--flight-test opens no window: it takes no --scene, --frames, --screenshot, --vsync or --msaa.")]
+        "--flight-test opens no window: it takes no --scene, --level, --pilot, --controls, --frames, --screenshot, --vsync or --msaa.")]
+    [InlineData(new[] { "--controls", "mouse" }, "--controls needs keys or touch, not 'mouse'.")]
     [InlineData(new[] { "--flight-test", "Cesna 182", "--mode", "Arcade", "--vsync", "off" }, "--flight-test opens no window")]
     [InlineData(new[] { "--check-content", "--scene", "Demo" }, "--check-content opens no window")]
     [InlineData(new[] { "--check-content", "--flight-test", "all", "--mode", "all" }, "are two ways of running: give one.")]
@@ -84,7 +96,8 @@ public class LaunchCommandTests
         (int exitCode, string output, string error) = Run([option]);
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
-            "--flight-test <NAME|all>", "--mode <MODE|all>", "--check-content <DIR>", "-?, -h, --help"];
+            "--flight-test <NAME|all>", "--mode <MODE|all>", "--start <runway|water|strip>", "--check-content <DIR>", "--level <CHAPTER LEVEL>",
+            "--mission-test <CHAPTER LEVEL|all>", "--pilot", "--controls <keys|touch>", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -107,12 +120,14 @@ public class LaunchCommandTests
         => Assert.Equal("saves", WindowOptions(["--data-dir", "saves", "--frames", "2"]).DataDir);
 
     [Theory]
-    [InlineData("Cesna 999", "Arcade", "there is no aircraft named 'Cesna 999'; the aircraft are: \"")]
-    [InlineData("Cesna 182", "Hard", "there is no mode 'Hard'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\", or \"all\"")]
-    [InlineData("all", "Hard", "there is no mode 'Hard'")]
-    public void An_unknown_flight_test_aircraft_or_mode_exits_2_naming_the_choices(string aircraft, string mode, string message)
+    [InlineData("Cesna 999", "Arcade", "runway", "there is no aircraft named 'Cesna 999'; the aircraft are: ")]
+    [InlineData("Cesna 999", "Arcade", "runway", "\"Cesna 182\"")]
+    [InlineData("Cesna 182", "Hard", "runway", "there is no mode 'Hard'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\", or \"all\"")]
+    [InlineData("all", "Hard", "water", "there is no mode 'Hard'")]
+    [InlineData("Cesna 182", "Arcade", "moon", "there is no start 'moon'; the starts are: \"runway\", \"water\", \"strip\"")]
+    public void An_unknown_flight_test_aircraft_mode_or_start_exits_2_naming_the_choices(string aircraft, string mode, string start, string message)
     {
-        (int exitCode, string output, string error) = Run(["--flight-test", aircraft, "--mode", mode]);
+        (int exitCode, string output, string error) = Run(["--flight-test", aircraft, "--mode", mode, "--start", start]);
         Assert.Equal((2, ""), (exitCode, output));
         Assert.Contains(message, error);
     }
@@ -140,6 +155,23 @@ public class LaunchCommandTests
     [Fact]
     public void An_unknown_scene_exits_with_2_before_any_window_opens()
         => Assert.Equal(2, Run(["--scene", "NoSuchScene", "--frames", "1"]).ExitCode);
+
+    [Theory]
+    [InlineData("3", "1", null)]
+    [InlineData("1", "7", null)]
+    [InlineData("1", "1", "Expert")]
+    [InlineData("1", "1", "all")]
+    public void A_level_that_does_not_exist_or_an_unknown_mode_exits_with_2_before_any_window_opens(string chapter, string level, string? mode)
+        => Assert.Equal(2, Run([.. (string[])["--level", chapter, level, "--frames", "1"], .. mode is null ? [] : (string[])["--mode", mode]]).ExitCode);
+
+    [Fact]
+    public void A_level_its_mode_and_the_pilot_are_window_options()
+    {
+        LaunchOptions options = WindowOptions(["--level", "1", "6", "--mode", "TrueSimulation", "--pilot", "--controls", "touch"]);
+        Assert.Equal(((int, int)?)(1, 6), options.Level);
+        Assert.Equal(("TrueSimulation", true, (ControlScheme?)ControlScheme.TiltAndTouch), (options.Mode, options.Pilot, options.Controls));
+        Assert.Null(WindowOptions([]).Controls);
+    }
 
     [Fact]
     public void Every_aircraft_flies_once_with_one_json_line_each_and_no_progress_when_standard_error_is_redirected()

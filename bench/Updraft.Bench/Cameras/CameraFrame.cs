@@ -50,7 +50,7 @@ public sealed class CameraFrame : IMeasurement
             input.SetAxis(InputBindings.CameraZoom, 0.3f);
         };
         host.Step(2);
-        host.Engine.Instances.Set<ILevelManager>(new HudOnly(new GameObject("HUD camera").AddComponent<Camera>()));
+        host.Engine.Instances.Set<ILevelManager>(new StandInLevelManager(new GameObject("HUD camera").AddComponent<Camera>()));
 
         var aircraft = trainer.GetComponent<Aircraft>()!;
         double worst = 0, worstBytes = 0;
@@ -75,24 +75,5 @@ public sealed class CameraFrame : IMeasurement
         }
 
         return new Figure(worst, "µs", $"{worstView}; {string.Join(", ", notes)}; worst {worstBytes:0.#} B per frame, target 0");
-    }
-
-    /// <summary>A level manager with nothing but its HUD camera, so the cockpit view can be looked around.</summary>
-    private sealed class HudOnly(Camera uiCamera) : ILevelManager
-    {
-        public InputSlider? enginePowerSlider => null;
-        public InputSlider? flapsSlider => null;
-        public InputSlider? yawSlider => null;
-        public UIPanel? calibrateScreenPanel => null;
-        public AudioSource? crashSound => null;
-        public Camera? uiCamera { get; } = uiCamera;
-
-        public void UpdateBrakesUI()
-        {
-        }
-
-        public void UpdateLandingGearUI()
-        {
-        }
     }
 }

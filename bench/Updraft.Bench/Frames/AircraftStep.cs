@@ -90,16 +90,8 @@ public sealed class AircraftStep : IMeasurement
             pilot.Write(input, FlightTestRun.FrameTime);
         };
 
-        void Step()
-        {
-            if (body.position.Z > Start.Z + Stretch) body.position -= Vector3.UnitZ * Stretch;
-            host.Step();
-        }
-
-        // Settle into the level run first.
-        for (int i = 0; i < 1500; i++) Step();
-        bytes = Measure.BytesPerCall(Step, calls: 5000);
-        double micros = Measure.MicrosecondsPerCall(Step, callsPerBatch: 1000, batches: 21);
+        // Settle into the level run first, then the timing.
+        double micros = StretchRun.MicrosecondsPerStep(host, body, Start.Z, Stretch, settleSteps: 1500, out bytes);
         if (controller.crashed || pilot.Knots < 1.2f * controller.takingOffSpeedInKnts || MathF.Abs(pilot.Position.Y - Height) > 30f)
             throw new InvalidOperationException($"The {aircraft.Name} is not in its level run: {pilot.Knots:0} kt at {pilot.Position}, crashed {controller.crashed}.");
         state = $"{pilot.Knots:0} kt at {pilot.Position.Y:0} m, {controller.engineThrust:0.00} throttle, the camera rig {Vector3.Distance(rig.transform.position, pilot.Position):0} m from it";

@@ -1,7 +1,7 @@
 #version 330
 
-// Directional lights plus ambient light, then linear fog by distance from the camera. Nearer than
-// detailDistance the texture is sampled; beyond it its mean colour stands in.
+// Directional lights plus ambient light and the surface's own glow, then linear fog by distance from the
+// camera. Nearer than detailDistance the texture is sampled; beyond it its mean colour stands in.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -19,6 +19,7 @@ uniform vec2 fogRange;            // start and end distance
 uniform float fogEnabled;
 uniform float detailDistance;
 uniform vec4 detailMean;
+uniform vec3 emission;            // light the surface gives off, whatever lights it
 
 out vec4 finalColor;
 
@@ -30,7 +31,7 @@ void main()
     vec3 normal = normalize(fragNormal);
     vec3 light = ambientColor;
     for (int i = 0; i < lightCount; i++) light += lightColors[i] * max(dot(normal, -lightDirections[i]), 0.0);
-    vec3 rgb = base.rgb * light;
+    vec3 rgb = base.rgb * light + emission;
     if (fogEnabled > 0.5)
     {
         float span = max(fogRange.y - fogRange.x, 1e-4);

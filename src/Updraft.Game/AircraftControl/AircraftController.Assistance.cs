@@ -233,8 +233,9 @@ public sealed partial class AircraftController
 
         if (isTerrainLanding && PhysicsQueries.SphereCast(position + Up * 10f, 1f, -Up, out RaycastHit strip, 20f, dirtRunwayLayer))
             contactSurface = RootOf(strip.collider);
-        isNearTerrain = PhysicsQueries.Raycast(position + Up * 5f, -Up, 10f, terrainLayer);
-        if (PhysicsQueries.Raycast(position + Up, -Up, out RaycastHit ground, float.PositiveInfinity, terrainLayer))
+        // The water's surface is the top of a trigger volume: these rays meet it.
+        isNearTerrain = PhysicsQueries.Raycast(position + Up * 5f, -Up, 10f, terrainLayer, QueryTriggerInteraction.Collide);
+        if (PhysicsQueries.Raycast(position + Up, -Up, out RaycastHit ground, float.PositiveInfinity, terrainLayer, QueryTriggerInteraction.Collide))
             altitudeInFts = Math.Clamp((ground.distance - 1f) * FeetPerMeter, 0f, 100000f);
     }
 

@@ -238,6 +238,7 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     {
         if (isTouchDevice) ReadTiltAndSliders(manager);
         else ReadKeyboard();
+        ReadBrakeAndGearKeys();
         rawPitchInput = pitchInput;
         rawRollInput = rollInput;
         // In arcade the rudder follows the ailerons.
@@ -286,8 +287,7 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (manager.yawSlider is { } yaw) yawInput = 2f * yaw.GetValue() - 1f;
     }
 
-    /// <summary>Space and LeftControl run the throttle up and down, the named axes give the controls, B toggles the
-    /// brakes and G the gear when released.</summary>
+    /// <summary>Space and LeftControl run the throttle up and down, the named axes give the controls.</summary>
     private void ReadKeyboard()
     {
         if (PlatformInput.GetKeyDown(KeyCode.Space)) engineThrustInputFactor = 1f;
@@ -300,6 +300,12 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         pitchInput = Math.Clamp(PlatformInput.GetAxis(InputBindings.Pitch) * tiltPitchSensitivity / KeyboardGainDivisor, -1f, 1f);
         rollInput = Math.Clamp(PlatformInput.GetAxis(InputBindings.Roll) * tiltRollSensitivity / KeyboardGainDivisor, -1f, 1f);
         flapsInput = Math.Clamp(PlatformInput.GetAxis(InputBindings.Flaps), 0f, 1f);
+    }
+
+    /// <summary>B toggles the brakes and G the gear when released, whichever way the aircraft is flown: on the desktop a
+    /// tilted device still has its keys, which the HUD's levers show.</summary>
+    private void ReadBrakeAndGearKeys()
+    {
         if (PlatformInput.GetKeyUp(KeyCode.B)) brakeInput = !brakeInput;
         if (PlatformInput.GetKeyUp(KeyCode.G)) LandingGearButtonClick();
     }

@@ -8,7 +8,7 @@ namespace Updraft.Game.AircraftControl;
 
 /// <summary>
 /// What the aircraft and its cameras read and drive of the in-level manager: the HUD's throttle, flaps and yaw
-/// sliders, the calibration screen, the crash sound, the brake and gear indicators and the HUD's camera. The
+/// sliders, the calibration screen, the crash sound, the brake and gear indicators, the HUD's panel and its camera. The
 /// manager puts itself in the engine's <see cref="HostEngine.Instances"/> as this type; scenes without one (the
 /// staging scene) fly without it.
 /// </summary>
@@ -24,6 +24,9 @@ public interface ILevelManager
     UIPanel? calibrateScreenPanel { get; }
 
     AudioSource? crashSound { get; }
+
+    /// <summary>The HUD's panel: the stall horn sounds only while it is more than 0.9 opaque (no menu or fade over it).</summary>
+    UIPanel? gameHUDPanel { get; }
 
     /// <summary>The camera the HUD is drawn and touched through; the cockpit view is looked around only with one.</summary>
     Camera? uiCamera { get; }

@@ -62,6 +62,16 @@ public sealed class InputSlider : Behaviour, IAuthored
     public override void Update()
     {
         if (!sliderEnabled || sliderHolder is null) return;
+        // Without a finger there is nothing to test, nor other sliders' colliders to keep out of the way.
+        bool held = PlatformInput.touchCount > 0 && HeldByAFinger();
+        if (!held && sliderType == InputSliderType.Bouncing) targetPosition = Vector3.Zero;
+        sliderHolder.localPosition = Vectors.MoveTowards(sliderHolder.localPosition, targetPosition, movementSpeed * Time.unscaledDeltaTime);
+    }
+
+    /// <summary>Each finger on the interface grabs, holds or lets go of the handle, the other sliders' colliders off
+    /// meanwhile; true when the handle is held after them.</summary>
+    private bool HeldByAFinger()
+    {
         foreach (UICollider other in disableColliders) other.enabled = false;
         bool held = false;
         for (int i = 0; i < PlatformInput.touchCount; i++)
@@ -94,8 +104,7 @@ public sealed class InputSlider : Behaviour, IAuthored
         }
 
         foreach (UICollider other in disableColliders) other.enabled = true;
-        if (!held && sliderType == InputSliderType.Bouncing) targetPosition = Vector3.Zero;
-        sliderHolder.localPosition = Vectors.MoveTowards(sliderHolder.localPosition, targetPosition, movementSpeed * Time.unscaledDeltaTime);
+        return held;
     }
 
     /// <summary>0 at one end, 0.5 at the centre, 1 at the other end.</summary>

@@ -17,7 +17,8 @@ namespace Updraft.Game.App;
 /// the controller's assistance settings until the next reload. An entry of the list with no aircraft behind it
 /// says so on the overlay, and the buttons still lead on to the next entry. An aircraft that cannot float (it has
 /// no buoyancy points) stays on the runway when the water is chosen, and the overlay says so. A crashed aircraft is
-/// named in the middle of the screen with a button that restarts the scene.
+/// named in the middle of the screen with a button that restarts the scene. The panel's missile button launches a
+/// missile at the aircraft from a kilometre ahead of it, for the player to try to outfly.
 /// </summary>
 public sealed class StagingManager : Behaviour, IAuthored
 {
@@ -45,9 +46,11 @@ public sealed class StagingManager : Behaviour, IAuthored
     private static readonly Rect ModeButton = new(110f, 10f, 140f, 60f);
     private static readonly Rect AirplaneButton = new(260f, 10f, 220f, 50f);
     private static readonly Rect TuningButton = new(490f, 10f, 180f, 50f);
-    private static readonly Rect NoticeLine = new(690f, 25f, 580f, 24f);
-    private static readonly Rect CrashLine = new(565f, 310f, 400f, 24f);
-    private static readonly Rect CrashRestartButton = new(565f, 340f, 150f, 50f);
+    // The notice stands under the scene's panel at the top right; the crash line and its button above the middle of
+    // the screen, clear of a cockpit's instruments in the pilot's seat.
+    private static readonly Rect NoticeLine = new(690f, 62f, 580f, 24f);
+    private static readonly Rect CrashLine = new(565f, 270f, 400f, 24f);
+    private static readonly Rect CrashRestartButton = new(565f, 300f, 150f, 50f);
     private static readonly string[] AxisNames = ["X", "Y", "Z"];
 
     // What each tuning field takes: wide enough to feel out an aircraft, narrow enough that the assistance stays
@@ -63,6 +66,9 @@ public sealed class StagingManager : Behaviour, IAuthored
 
     /// <summary>The controller of the active aircraft; null when the chosen entry has none.</summary>
     public AircraftController? craftControl;
+
+    /// <summary>The missile the panel's missile button launches copies of, kept switched off.</summary>
+    public GameObject? missileTemplate;
 
     private readonly NumberFields fields = new(13);
 
@@ -125,6 +131,13 @@ public sealed class StagingManager : Behaviour, IAuthored
     public void OnLandingGearButtonClick() => craftControl?.LandingGearButtonClick();
 
     public void OnRestartClick() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    /// <summary>Launches a missile at the aircraft from a kilometre ahead of it, unless it is wrecked.</summary>
+    public void OnMissileClick()
+    {
+        if (missileTemplate is null || craftControl is not { crashed: false } aircraft) return;
+        MissileControl.LaunchAhead(missileTemplate, aircraft.transform);
+    }
 
     /// <summary>The list has one entry per aircraft of the game at most, each aircraft in its own entry.</summary>
     public void CheckAuthoring(AuthoringCheck check)

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.UI;
@@ -25,8 +26,13 @@ internal sealed partial class ContentCheck
         new(path => path == UIContent.SpritesDocument, CheckSprites),
         new(path => DirectlyIn(path, AircraftCatalog.Folder), CheckAircraft),
         new(path => DirectlyIn(path, SceneCatalog.Folder), CheckScenes),
+        new(path => DirectlyIn(path, LevelCatalog.Folder), CheckLevels),
         new(_ => true, CheckObjects),
     ];
+
+    /// <summary>How long a loading scene may take to open the world, in frames of that length.</summary>
+    private const int WorldEntryFrames = 250;
+    private const float WorldEntryFrameTime = 0.02f;
 
     private readonly ProgressLine progress;
     private readonly Action<string> report;
@@ -145,7 +151,34 @@ internal sealed partial class ContentCheck
             using var host = new HeadlessHost();
             SceneCatalog.RegisterAll(host.Engine.Scenes, check.Loader);
         }, SceneCatalog.Folder);
-        foreach (string path in paths) check.Build(path, loader => loader.LoadScene(path));
+        foreach (string path in paths)
+        {
+            if (check.Loader.ReadSceneName(path) == GameManager.GameSceneName) check.Build(path, EnterWorld);
+            else check.Build(path, loader => loader.LoadScene(path));
+        }
+    }
+
+    /// <summary>The world scene is only entered from a chapter's loading scene, which carries the aircraft in: it is
+    /// built so, for the first mission of every chapter.</summary>
+    private static void EnterWorld(DocumentLoader loader)
+    {
+        Engine engine = Engine.Current;
+        SceneCatalog.RegisterAll(engine.Scenes, loader);
+        foreach (ChapterEntry chapter in LevelCatalog.List(loader))
+        {
+            MissionChoice.OpenNow(engine, chapter, 1);
+            for (int frame = 0; frame < WorldEntryFrames && engine.Scenes.activeScene.name != GameManager.GameSceneName; frame++)
+                engine.Loop.RunFrame(WorldEntryFrameTime);
+            if (engine.Scenes.activeScene.name != GameManager.GameSceneName)
+                throw new DocumentException($"{SceneCatalog.Folder}/", "$", $"the loading scene '{chapter.Name}' never opened the scene \"{GameManager.GameSceneName}\"");
+        }
+    }
+
+    /// <summary>Each chapter's missions, built with the world they are flown in (they name its objects).</summary>
+    private static void CheckLevels(ContentCheck check, IReadOnlyList<string> paths)
+    {
+        check.Attempt(() => LevelCatalog.List(check.Loader), LevelCatalog.Folder);
+        foreach (string path in paths) check.Build(path, loader => LevelCatalog.LoadWithWorld(loader, path));
     }
 
     private static void CheckLocalisation(ContentCheck check, IReadOnlyList<string> paths)

@@ -1,10 +1,12 @@
 using System.Text.Json;
+using Updraft.Game.Missions;
 using Updraft.Platform.UI;
 
 namespace Updraft.Game.Content;
 
 /// <summary>The localisation keys an object, scene or group document uses: the key of every <see cref="Localize"/>
-/// component in its tree, with the JSON path of the key.</summary>
+/// component in its tree and every checkpoint's message that is a key (it has an underscore), with the JSON path of
+/// the key.</summary>
 internal static class LocalisationKeys
 {
     private static readonly string[] NodeLists = ["children", "objects"];
@@ -15,9 +17,16 @@ internal static class LocalisationKeys
     {
         foreach ((JsonElement component, string at) in Items(node, "components", path))
         {
-            if (component.TryGetProperty("type", out JsonElement type) && type.ValueKind == JsonValueKind.String && type.GetString() == nameof(Localize)
-                && component.TryGetProperty(nameof(Localize.key), out JsonElement key) && key.ValueKind == JsonValueKind.String)
-                yield return ($"{at}.{nameof(Localize.key)}", key.GetString()!);
+            if (!component.TryGetProperty("type", out JsonElement type) || type.ValueKind != JsonValueKind.String) continue;
+            string? field = type.GetString() switch
+            {
+                nameof(Localize) => nameof(Localize.key),
+                nameof(CheckPoint) => nameof(CheckPoint.notificationMessage),
+                _ => null,
+            };
+            if (field is not null && component.TryGetProperty(field, out JsonElement key) && key.ValueKind == JsonValueKind.String
+                && (field == nameof(Localize.key) || key.GetString()!.Contains('_')))
+                yield return ($"{at}.{field}", key.GetString()!);
         }
 
         foreach (string list in NodeLists)

@@ -29,6 +29,9 @@ public sealed class GroundEffect : AircraftAttachment
     [Range(0, 1000, MinExcluded = true)]
     public float Wingspan = 10f;
 
+    /// <summary>Metres the box around a wing's rays is grown by, against rounding.</summary>
+    private const float ReachMargin = 0.01f;
+
     public override void Start() => RayCastAxis = Vectors.Normalized(RayCastAxis);
 
     /// <summary>The two multipliers for the section with corners A, B (leading edge, root side first) and
@@ -43,6 +46,17 @@ public sealed class GroundEffect : AircraftAttachment
     /// <summary>The world direction of the search, as the object is turned now.</summary>
     internal Vector3 RayDirection() => Vector3.Transform(RayCastAxis, transform.rotation);
 
+    /// <summary>Whether a surface may lie within reach of the rays sent along <paramref name="direction"/> from anywhere
+    /// in the box from <paramref name="min"/> to <paramref name="max"/>; when not, every one of them finds nothing.</summary>
+    internal bool MayReachSurface(Vector3 min, Vector3 max, Vector3 direction)
+    {
+        if (direction == Vector3.Zero) return false;
+        Vector3 reach = Vectors.Normalized(direction) * Wingspan;
+        var margin = new Vector3(ReachMargin);
+        return Physics.MayHitWithin(Vector3.Min(min, min + reach) - margin, Vector3.Max(max, max + reach) + margin, RayCastLayers,
+            QueryTriggerInteraction.Collide);
+    }
+
     /// <summary>The two multipliers for a section centred at <paramref name="centre"/> with the mean of its root and
     /// tip chords <paramref name="chord"/>, searched for along <paramref name="direction"/>. Kept out of its
     /// callers' loops: taken in whole with the ray query, it would crowd out their own arithmetic.</summary>
@@ -52,7 +66,8 @@ public sealed class GroundEffect : AircraftAttachment
         clMultiplier = 1f;
         cdMultiplier = 1f;
         if (direction == Vector3.Zero) return;
-        if (!Physics.Raycast(centre, direction, out RaycastHit hit, Wingspan, RayCastLayers)) return;
+        // The water's surface is the top of a trigger volume: the ray meets it.
+        if (!Physics.Raycast(centre, direction, out RaycastHit hit, Wingspan, RayCastLayers, QueryTriggerInteraction.Collide)) return;
 
         float facing = Math.Clamp(-Vector3.Dot(direction, hit.normal), 0f, 1f);
         float chordHeight = 1f - (1f - Math.Clamp(hit.distance / chord, 0f, 1f)) * facing;

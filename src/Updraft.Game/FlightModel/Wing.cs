@@ -71,6 +71,7 @@ public sealed class Wing : AircraftAttachment
     // The sections' shapes in the object's frame, and what they were made from.
     private SectionShape[] shapes = [];
     private GroundFactors[] groundFactors = [];
+    private Vector3[] groundRayOrigins = [];
     private Outline? shapedOutline;
     private Bend shapedBend;
 
@@ -90,6 +91,10 @@ public sealed class Wing : AircraftAttachment
         status = IAircraftStatus.Of(this);
     }
 
+    // Compiled at its first call instead of being precompiled: precompiled code cannot use the processor's fused
+    // multiply-add, which the vector and matrix arithmetic of each section asks for, and calls out for every one of
+    // them; compiled here the step takes half the time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void FixedUpdate()
     {
         UpdateWingGeometry();
@@ -134,17 +139,30 @@ public sealed class Wing : AircraftAttachment
 
     /// <summary>
     /// Every section's ground-effect multipliers, sought before the force pass so that the pass, which the compiler
-    /// takes in whole, is left with few calls out and room for its own arithmetic.
+    /// takes in whole, is left with few calls out and room for its own arithmetic. Away from the ground (most of a
+    /// flight) one look at what lies around the sections' rays stands for the rays themselves: with nothing there
+    /// every ray would miss.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void SeekGround(GroundEffect groundEffect, Vector3 position, in Matrix4x4 turn)
     {
         Vector3 direction = groundEffect.RayDirection();
-        for (int i = 0; i < SectionCount; i++)
+        int count = SectionCount;
+        Vector3 low = new(float.PositiveInfinity), high = new(float.NegativeInfinity);
+        for (int i = 0; i < count; i++)
         {
-            ref readonly SectionShape shape = ref shapes[i];
+            Vector3 origin = position + Vector3.TransformNormal(shapes[i].centre, turn);
+            groundRayOrigins[i] = origin;
+            low = Vector3.Min(low, origin);
+            high = Vector3.Max(high, origin);
+        }
+
+        bool anything = groundEffect.MayReachSurface(low, high, direction);
+        for (int i = 0; i < count; i++)
+        {
             ref GroundFactors factors = ref groundFactors[i];
-            groundEffect.GetCoefficients(position + Vector3.TransformNormal(shape.centre, turn), shape.edgeChord, direction, out factors.cl, out factors.cd);
+            if (anything) groundEffect.GetCoefficients(groundRayOrigins[i], shapes[i].edgeChord, direction, out factors.cl, out factors.cd);
+            else factors = GroundFactors.None;
         }
     }
 
@@ -223,6 +241,7 @@ public sealed class Wing : AircraftAttachment
         {
             shapes = new SectionShape[count];
             groundFactors = new GroundFactors[count];
+            groundRayOrigins = new Vector3[count];
         }
 
         // The corners in the object's frame, as the geometry update places them in the world.

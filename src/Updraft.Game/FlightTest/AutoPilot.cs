@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.FlightModel;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 
@@ -41,6 +42,7 @@ public sealed class AutoPilot
         courseGain = controller.difficultyMode == DifficultyMode.Arcade ? ArcadeCourseGain : CourseGain;
         lastPitch = Pitch;
         lastBank = Bank;
+        Retractable = controller.GetComponent<LandingGear>() is not null;
     }
 
     /// <summary>Nose above the horizon wanted, degrees.</summary>
@@ -63,11 +65,18 @@ public sealed class AutoPilot
 
     public bool brakes;
 
-    /// <summary>Gear wanted down: the pilot presses the gear key until the gear heads that way (the controller refuses
-    /// while a wheel is on the ground or the ground is close below, so the key is pressed again until it takes).</summary>
+    /// <summary>Gear wanted down: on an aircraft with a retractable gear the pilot presses the gear key until the gear
+    /// heads that way (the controller refuses while a wheel is on the ground or the ground is close below, so the key is
+    /// pressed again until it takes); any other gear is left as it is.</summary>
     public bool gearDown = true;
 
+    /// <summary>The aircraft's gear retracts (it has the kit's <see cref="LandingGear"/>).</summary>
+    public bool Retractable { get; }
+
     public Vector3 Position => controller.transform.position;
+
+    /// <summary>On the wheels or on the water: the stick is left level and the rudder steers.</summary>
+    public bool OnSurface => controller.isGrounded || controller.isFloating;
 
     public Vector3 Velocity => controller.thisRigidbody!.velocity;
 
@@ -194,7 +203,7 @@ public sealed class AutoPilot
             pitchTrim = 0f;
         }
 
-        bool grounded = controller.isGrounded;
+        bool grounded = OnSurface;
         if (grounded)
         {
             rollTrim = 0f;
@@ -221,7 +230,7 @@ public sealed class AutoPilot
         brakesWanted = press;
 
         // G, like B, acts when it is let go.
-        bool gearPress = gearDown != (controller.landingGearFactorTarget > 0.5f) && !gearKeyHeld;
+        bool gearPress = Retractable && gearDown != (controller.landingGearFactorTarget > 0.5f) && !gearKeyHeld;
         input.SetKey(KeyCode.G, gearPress);
         gearKeyHeld = gearPress;
     }

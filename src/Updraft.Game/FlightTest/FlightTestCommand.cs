@@ -7,7 +7,8 @@ namespace Updraft.Game.FlightTest;
 
 /// <summary>
 /// The content author's test flight from the command line: flies the aircraft of that name, or with <see cref="All"/>
-/// every aircraft of the catalogue, in that mode, or with <see cref="All"/> in each mode in turn, and writes the figures
+/// every aircraft of the catalogue, in that mode, or with <see cref="All"/> in each mode in turn, from the start named
+/// (runway, water or strip) or each aircraft's own (the water for one that floats), and writes the figures
 /// of each flight as one JSON line, with the simulated seconds flown and the seconds of wall-clock time the process has
 /// run when the line is written, from the start the system gives for it: the first line shows at once how many times
 /// faster than real time the whole command ran, start-up included. Exit codes: 0 with every figure, 1 when a flight fell
@@ -22,9 +23,9 @@ public static class FlightTestCommand
     public const int UnknownChoice = 2;
 
     /// <summary>The aircraft name or mode name that stands for all of them.</summary>
-    public const string All = "all";
+    public const string All = ModeChoice.All;
 
-    public static int Run(DocumentLoader loader, string aircraftName, string modeName, TextWriter output, TextWriter error,
+    public static int Run(DocumentLoader loader, string aircraftName, string modeName, string? startName, TextWriter output, TextWriter error,
         ProgressLine? progress = null)
     {
         IReadOnlyList<AircraftEntry> catalogue = AircraftCatalog.List(loader);
@@ -41,11 +42,23 @@ public static class FlightTestCommand
             return UnknownChoice;
         }
 
-        DifficultyMode[] modes = Modes(modeName);
+        DifficultyMode[] modes = ModeChoice.Parse(modeName);
         if (modes.Length == 0)
         {
-            error.WriteLine($"error: there is no mode '{modeName}'; the modes are: {Choices(Enum.GetNames<DifficultyMode>())}");
+            error.WriteLine(ModeChoice.Unknown(modeName));
             return UnknownChoice;
+        }
+
+        FlightTestStart? start = null;
+        if (startName is not null)
+        {
+            if (!TryStart(startName, out FlightTestStart named))
+            {
+                error.WriteLine($"error: there is no start '{startName}'; the starts are: {string.Join(", ", StartNames.Select(n => $"\"{n}\""))}");
+                return UnknownChoice;
+            }
+
+            start = named;
         }
 
         int exitCode = Flown;
@@ -55,7 +68,7 @@ public static class FlightTestCommand
             foreach (DifficultyMode flown in modes)
             {
                 progress?.Report(++flight, aircraft.Length * modes.Length, $"{entry.Name}, {flown}");
-                FlightTestResult? result = Fly(loader, entry, flown, error);
+                FlightTestResult? result = Fly(loader, entry, flown, start, error);
                 progress?.Clear();
                 if (result is not null) output.WriteLine(result.ToJson(ProcessClock.sinceStart.TotalSeconds));
                 if (result is not { Complete: true }) exitCode = FellShort;
@@ -67,11 +80,11 @@ public static class FlightTestCommand
     }
 
     /// <summary>The flight, or null when the aircraft's document is refused: the error, naming its file and field, is written.</summary>
-    private static FlightTestResult? Fly(DocumentLoader loader, AircraftEntry entry, DifficultyMode mode, TextWriter error)
+    private static FlightTestResult? Fly(DocumentLoader loader, AircraftEntry entry, DifficultyMode mode, FlightTestStart? start, TextWriter error)
     {
         try
         {
-            return FlightTestRun.Fly(loader, entry, mode);
+            return FlightTestRun.Fly(loader, entry, mode, start);
         }
         catch (DocumentException refused)
         {
@@ -80,13 +93,11 @@ public static class FlightTestCommand
         }
     }
 
-    /// <summary>The mode of that name in any case, or every mode for <see cref="All"/>; none for a name that is no mode.</summary>
-    private static DifficultyMode[] Modes(string name)
-    {
-        if (name.Equals(All, StringComparison.OrdinalIgnoreCase)) return Enum.GetValues<DifficultyMode>();
-        bool known = Enum.TryParse(name, ignoreCase: true, out DifficultyMode mode) && Enum.IsDefined(mode) && !name.Any(char.IsDigit);
-        return known ? [mode] : [];
-    }
+    /// <summary>The starts by the names the command line takes for them.</summary>
+    public static IEnumerable<string> StartNames => Enum.GetNames<FlightTestStart>().Select(n => n.ToLowerInvariant());
+
+    private static bool TryStart(string name, out FlightTestStart start)
+        => Enum.TryParse(name, ignoreCase: true, out start) && Enum.IsDefined(start) && !name.Any(char.IsDigit);
 
     private static string Choices(IEnumerable<string> names) => $"{string.Join(", ", names.Select(n => $"\"{n}\""))}, or \"{All}\"";
 }

@@ -2,20 +2,21 @@ using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.Content;
-using Updraft.Game.FlightModel;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
 using WorldRunway = Updraft.Game.World.Runway;
 
 namespace Updraft.Game.FlightTest;
 
 /// <summary>
-/// A scripted test flight of one aircraft in one mode, headless and as fast as the CPU allows, from a level
-/// runway 4 km long with nothing around it: the take-off run at full throttle, rotating at nine tenths of the
-/// aircraft's take-off speed, which ends with no lift-off (and no other figure) when the aircraft is not off the ground
-/// before the runway's end or within two minutes; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable
-/// gear raised once clear of the ground (a fast jet climbs as its <see cref="BestClimb"/> says, to its own test height); a
+/// A scripted test flight of one aircraft in one mode, headless and as fast as the CPU allows, from a level paved
+/// runway or dirt strip 4 km long with nothing around it, or from open water (an aircraft that floats starts there
+/// unless told otherwise): the take-off run at full throttle, rotating at nine tenths of the aircraft's take-off speed,
+/// which ends with no lift-off (and no other figure) when the aircraft is not off the surface before the runway's end
+/// or within two minutes; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable gear
+/// raised once clear of the ground (a fast jet climbs as its <see cref="BestClimb"/> says, to its own test height); a
 /// level run at full throttle until the speed settles; then idle power with the height held until the wing lets go.
 /// </summary>
 public static class FlightTestRun
@@ -32,34 +33,35 @@ public static class FlightTestRun
     /// <summary>Nose-up pitch held from rotation to lift-off, degrees.</summary>
     public const float RotationPitch = 10f;
 
+    /// <summary>The same on the water, where a nose held high drags the floats or hull through it: the water's drag grows
+    /// with the angle between the nose and the way the aircraft moves. The wing lifts it off at this low attitude with
+    /// full flaps (<see cref="WaterTakeOffFlaps"/>), as seaplane pilots do.</summary>
+    public const float WaterRotationPitch = 4f;
+
+    /// <summary>Flaps for the take-off run on the water.</summary>
+    public const float WaterTakeOffFlaps = 1f;
+
     /// <summary>Height above the runway at which a retractable gear comes up, metres.</summary>
     public const float GearUpHeight = 15f;
 
     private const float FeetPerMinutePerMeterPerSecond = 196.85f;
     private const float Gravity = 9.81f;
     private const float RunwayLength = 4000f;
-    private const int RunwayLayer = 10;
+    private const int RunwayLayer = 10, StripLayer = 12, WaterLayer = 4;
 
-    /// <summary>Flies <paramref name="aircraft"/> from <paramref name="loader"/>'s content under <paramref name="mode"/>.</summary>
-    public static FlightTestResult Fly(DocumentLoader loader, AircraftEntry aircraft, DifficultyMode mode)
+    /// <summary>Flies <paramref name="aircraft"/> from <paramref name="loader"/>'s content under <paramref name="mode"/>, from
+    /// <paramref name="from"/>, or without one from the aircraft's own start: the water for an aircraft that floats, else the runway.</summary>
+    public static FlightTestResult Fly(DocumentLoader loader, AircraftEntry aircraft, DifficultyMode mode, FlightTestStart? from = null)
     {
         using var host = new HeadlessHost(FrameTime);
         host.Engine.Preferences.SetInt(PlayerDataKeys.PitchSensitivity, 5);
         host.Engine.Preferences.SetInt(PlayerDataKeys.RollSensitivity, 5);
         host.Engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)mode);
 
-        var runway = new GameObject("Runway") { layer = RunwayLayer };
-        runway.SetActive(false);
-        var surface = runway.AddComponent<WorldRunway>();
-        surface.length = RunwayLength;
-        surface.width = 45f;
-        runway.SetActive(true);
-
         GameObject plane = loader.LoadObject(aircraft.DocumentPath);
         var controller = plane.GetComponent<AircraftController>()
             ?? throw new DocumentException(aircraft.DocumentPath, "$.components", "an aircraft needs an AircraftController on its root");
-        Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
-        plane.transform.position = start + new Vector3(0f, RestHeight(controller), 0f);
+        (Vector3 start, bool onWater) = SetOut(controller, from);
 
         var pilot = new AutoPilot(controller);
         Guide(host, pilot, () => pilot.pitchFree = true);
@@ -67,29 +69,31 @@ public static class FlightTestRun
         float takeOff = controller.takingOffSpeedInKnts;
         float? groundRoll = null, liftOff = null, climb = null, level = null, stall = null;
 
-        // Settle on the wheels, then the take-off run.
+        // Settle on the wheels or the floats, then the take-off run.
         host.Step(100);
         Vector3 rollStart = plane.transform.position;
         Vector3 along = Vector3.UnitZ;
         Guide(host, pilot, () =>
         {
             pilot.throttleTarget = 1f;
-            pilot.flaps = TakeOffFlaps;
+            pilot.flaps = onWater ? WaterTakeOffFlaps : TakeOffFlaps;
             pilot.pitchFree = pilot.Knots < 0.9f * takeOff;
-            pilot.pitchTarget = RotationPitch;
-            pilot.FollowLine(start, along, controller.isGrounded);
+            pilot.pitchTarget = onWater ? WaterRotationPitch : RotationPitch;
+            pilot.FollowLine(start, along, pilot.OnSurface);
         });
-        // A lift-off counts only over the runway: an aircraft still on its wheels at the far end runs off it and falls
-        // off the edge, which is no take-off.
+        // Leaving the surface counts only after being on it (an aircraft with nothing to stand on where it starts, floats
+        // on a runway, never takes off), and only over the runway: an aircraft still on its wheels at the far end runs
+        // off it and falls off the edge, which is no take-off.
         float runwayEnd = RunwayLength / 2f;
         int airborneFrames = 0;
-        bool ranOff = false;
+        bool onSurface = false, ranOff = false;
         Vector3 leftGround = default;
         float leftAt = 0f;
         bool flying = host.RunUntil(() =>
         {
-            if (controller.isGrounded)
+            if (pilot.OnSurface || !onSurface)
             {
+                onSurface |= pilot.OnSurface;
                 airborneFrames = 0;
                 return false;
             }
@@ -107,7 +111,7 @@ public static class FlightTestRun
         {
             groundRoll = Level(leftGround - rollStart).Length();
             liftOff = leftAt;
-            climb = Climb(host, pilot, controller, plane.GetComponent<BestClimb>(), takeOff, start, retractable: plane.GetComponent<LandingGear>() is not null);
+            climb = Climb(host, pilot, controller, plane.GetComponent<BestClimb>(), takeOff, start);
         }
 
         var best = plane.GetComponent<BestClimb>();
@@ -119,12 +123,27 @@ public static class FlightTestRun
         return new FlightTestResult(aircraft.Name, controller.difficultyMode, groundRoll, liftOff, climb, level, stall, host.FramesRun * FrameTime);
     }
 
+    /// <summary>Lays out the start <paramref name="from"/>, or without one the aircraft's own (the water for an aircraft that
+    /// floats, else the runway), and sets the aircraft at rest at its near end, on its wheels or afloat: that point on the
+    /// surface, and whether it is the water.</summary>
+    internal static (Vector3 Start, bool OnWater) SetOut(AircraftController controller, FlightTestStart? from)
+    {
+        FlightTestStart where = from ?? OwnStart(controller);
+        bool onWater = where == FlightTestStart.Water;
+        if (onWater) Water();
+        else Runway(where == FlightTestStart.Runway);
+        Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
+        controller.transform.position = start + new Vector3(0f, onWater ? FloatHeight(controller) : RestHeight(controller), 0f);
+        // On the water an amphibian's wheels are up, as the staging scene puts them.
+        if (onWater) controller.UpdateLandingGear(true, 0f);
+        return (start, onWater);
+    }
+
     /// <summary>Climbs at full throttle to the cruise height (or a fast jet's <paramref name="best"/> climb to its test
     /// height), at one and a half times <paramref name="takeOff"/> speed or the best climb's; the climb rate between a
     /// fifth and nine tenths of the height, feet per minute (a fast jet's by its energy height), or null when it was not
     /// reached in five minutes.</summary>
-    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, BestClimb? best, float takeOff, Vector3 start,
-        bool retractable)
+    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, BestClimb? best, float takeOff, Vector3 start)
     {
         float height = best?.testHeight ?? CruiseHeight, knots = best?.knots ?? 1.5f * takeOff, maxPitch = best?.maxPitch ?? 20f;
         float low = start.Y + 0.2f * height, high = start.Y + 0.9f * height;
@@ -134,7 +153,7 @@ public static class FlightTestRun
             pilot.throttleTarget = 1f;
             pilot.pitchFree = false;
             pilot.flaps = pilot.Position.Y < start.Y + 0.2f * CruiseHeight ? TakeOffFlaps : 0f;
-            pilot.gearDown = !retractable || pilot.Position.Y < start.Y + GearUpHeight;
+            pilot.gearDown = pilot.Position.Y < start.Y + GearUpHeight;
             pilot.HoldSpeed(knots, FrameTime, minPitch: 3f, maxPitch: maxPitch);
             pilot.FollowLine(start, Vector3.UnitZ);
         });
@@ -183,9 +202,8 @@ public static class FlightTestRun
     }
 
     /// <summary>At idle, holds <paramref name="height"/> as the aircraft slows, until it sinks at 4 m/s or 30 m below
-    /// slower than twice its take-off speed;
-    /// the lowest speed flown until then, or null when it never let go in five minutes (a fast jet takes minutes to slow
-    /// from its top speed).</summary>
+    /// slower than twice its take-off speed; the lowest speed flown until then, or null when it never let go in five minutes
+    /// (a fast jet takes minutes to slow from its top speed).</summary>
     private static float? SlowToStall(HeadlessHost host, AutoPilot pilot, AircraftController controller, float height, Vector3 start)
     {
         float lowest = float.MaxValue;
@@ -204,6 +222,41 @@ public static class FlightTestRun
             return gone || controller.crashed;
         }, Frames(300f));
         return broke && !controller.crashed ? lowest : null;
+    }
+
+    /// <summary>An aircraft that floats starts on the water.</summary>
+    private static FlightTestStart OwnStart(AircraftController controller) => controller.bouyancyPoint is null ? FlightTestStart.Runway : FlightTestStart.Water;
+
+    /// <summary>A level runway, paved or dirt, along +z through the origin, its top at height 0.</summary>
+    private static void Runway(bool paved)
+    {
+        var runway = new GameObject(paved ? "Runway" : "Strip") { layer = paved ? RunwayLayer : StripLayer };
+        runway.SetActive(false);
+        var surface = runway.AddComponent<WorldRunway>();
+        surface.length = RunwayLength;
+        surface.width = 45f;
+        surface.paved = paved;
+        runway.SetActive(true);
+    }
+
+    /// <summary>Open water, its surface at height 0, with the water's crash rule: a trigger volume 50 m deep.</summary>
+    private static void Water()
+    {
+        var sea = new GameObject("Sea") { layer = WaterLayer };
+        sea.SetActive(false);
+        var volume = sea.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(0f, -25f, 0f);
+        volume.size = new Vector3(RunwayLength, 50f, 2f * RunwayLength);
+        sea.AddComponent<WaterBody>();
+        sea.SetActive(true);
+    }
+
+    /// <summary>The height of the aircraft's origin over the water with its float's main probe at the surface.</summary>
+    private static float FloatHeight(AircraftController controller)
+    {
+        Transform? probe = controller.bouyancyPoint?.bouyancyPointTransform;
+        return probe is null ? 0f : -controller.transform.InverseTransformPoint(probe.position).Y;
     }
 
     /// <summary>The height of the aircraft's origin over the ground with its wheels just touching it at full travel.</summary>

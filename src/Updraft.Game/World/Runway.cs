@@ -9,8 +9,9 @@ namespace Updraft.Game.World;
 /// <summary>
 /// A runway or dirt strip: a level surface <see cref="length"/> by <see cref="width"/> metres centred on its
 /// object and running along the object's forward axis, its top at the object's height. When it wakes it
-/// gives its object a box collider a metre deep under the top, and a child "Surface" that draws it: paved
-/// with its markings, or dirt with edge markers, in <see cref="material"/>. The world's terrain levels the
+/// gives its object a box collider a metre deep under the top, and a child "Surface" (its own, or one the document
+/// gives, with the runway's lights under it) that draws it: paved
+/// with its markings, or dirt with edge markers, in <see cref="material"/> (its mesh made when first drawn). The world's terrain levels the
 /// ground <see cref="GroundBelowTop"/> below the top under it and <see cref="shoulder"/> metres around it,
 /// blending back into the land over <see cref="blend"/> metres.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class Runway : Behaviour
     /// <summary>How far the levelled ground lies under the runway's top, metres: enough to keep the two apart
     /// on screen, little enough for a wheel rolling on from the grass.</summary>
     public const float GroundBelowTop = 0.15f;
+
+    /// <summary>The child that draws the runway.</summary>
+    public const string SurfaceName = "Surface";
 
     [Range(0, 10_000, MinExcluded = true)]
     public float length = 1000f;
@@ -77,10 +81,10 @@ public sealed class Runway : Behaviour
         box.size = new Vector3(width, 1f, length);
         box.center = new Vector3(0f, -0.5f, 0f);
 
-        var drawn = new GameObject("Surface") { layer = gameObject.layer };
+        // A document may give the surface itself (to hang its lights on it, or to name it); otherwise it is made here.
+        GameObject drawn = transform.Find(SurfaceName)?.gameObject ?? new GameObject(SurfaceName) { layer = gameObject.layer };
         drawn.transform.SetParent(transform, worldPositionStays: false);
-        List<PaintedRect> paint = RunwayMarkings.Layout(length, width, heading, paved);
-        drawn.AddComponent<MeshFilter>().mesh = RunwayMesh.Build(length, width, paint, surfaceColor, paintColor);
+        drawn.AddComponent<MeshFilter>().mesh = RunwayMesh.Build(length, width, heading, paved, surfaceColor, paintColor);
         drawn.AddComponent<MeshRenderer>().material = material;
         surface = drawn.transform;
     }

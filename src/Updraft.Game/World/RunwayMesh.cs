@@ -7,7 +7,7 @@ namespace Updraft.Game.World;
 /// Builds a runway's drawn surface: a flat top at y = 0 cut into rectangles so that paint and surface never
 /// overlap (nothing to flicker), each rectangle coloured by its vertices, with texture coordinates in
 /// metres over <see cref="TextureTile"/>; and sides reaching <see cref="SideDepth"/> below the top, so
-/// that no gap shows where it meets the ground.
+/// that no gap shows where it meets the ground. The surface is made when it is first drawn (or read).
 /// </summary>
 internal static class RunwayMesh
 {
@@ -17,7 +17,12 @@ internal static class RunwayMesh
     /// <summary>How far the sides reach down from the top, metres.</summary>
     public const float SideDepth = 0.5f;
 
-    public static Mesh Build(float length, float width, IReadOnlyList<PaintedRect> paint, Color surface, Color painted)
+    /// <summary>The surface of a runway <paramref name="length"/> by <paramref name="width"/> whose far end lies
+    /// <paramref name="heading"/> degrees clockwise from north, with its markings (<see cref="RunwayMarkings"/>).</summary>
+    public static Mesh Build(float length, float width, float heading, bool paved, Color surface, Color painted)
+        => Mesh.Deferred("Runway", mesh => Fill(mesh, length, width, RunwayMarkings.Layout(length, width, heading, paved), surface, painted));
+
+    private static void Fill(Mesh mesh, float length, float width, IReadOnlyList<PaintedRect> paint, Color surface, Color painted)
     {
         var builder = new Quads();
         float halfLength = length / 2f, halfWidth = width / 2f;
@@ -68,7 +73,7 @@ internal static class RunwayMesh
         builder.Side(new Vector3(-halfWidth, 0f, halfLength), new Vector3(halfWidth, 0f, halfLength), surface);
         builder.Side(new Vector3(halfWidth, 0f, halfLength), new Vector3(halfWidth, 0f, -halfLength), surface);
         builder.Side(new Vector3(halfWidth, 0f, -halfLength), new Vector3(-halfWidth, 0f, -halfLength), surface);
-        return builder.Build("Runway");
+        builder.Fill(mesh);
     }
 
     private static bool IsPainted(IReadOnlyList<PaintedRect> paint, float x, float z)
@@ -116,14 +121,13 @@ internal static class RunwayMesh
             indices.AddRange(flip ? [first, first + 2, first + 1, first, first + 3, first + 2] : [first, first + 1, first + 2, first, first + 2, first + 3]);
         }
 
-        public Mesh Build(string name) => new()
+        public void Fill(Mesh mesh)
         {
-            name = name,
-            vertices = positions.ToArray(),
-            normals = normals.ToArray(),
-            uv = uvs.ToArray(),
-            colors = colors.ToArray(),
-            triangles = indices.ToArray(),
-        };
+            mesh.vertices = positions.ToArray();
+            mesh.normals = normals.ToArray();
+            mesh.uv = uvs.ToArray();
+            mesh.colors = colors.ToArray();
+            mesh.triangles = indices.ToArray();
+        }
     }
 }

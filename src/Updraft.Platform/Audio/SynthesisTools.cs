@@ -8,7 +8,9 @@ internal static class SynthesisTools
     public const int Rate = 22050;
     public const float Tau = MathF.PI * 2f;
 
-    public static float[] Samples(float seconds) => new float[(int)(seconds * Rate)];
+    public static int SampleCount(float seconds) => (int)(seconds * Rate);
+
+    public static float[] Samples(float seconds) => new float[SampleCount(seconds)];
 
     public static float Noise(RandomSource random) => random.value * 2f - 1f;
 

@@ -6,30 +6,32 @@ namespace Updraft.Platform.Audio;
 
 /// <summary>
 /// The game's sounds, made in code: each clip is a short function of seeded noise, tones and envelopes,
-/// so every run hears the same samples and the repository holds no audio files. Clips are made on first
-/// use and shared. Looping clips ("engine", "jet", "afterburner", "wind", "tyre-screech", "tyre-roll", "splash",
+/// so every run hears the same samples and the repository holds no audio files. Each clip is known by its
+/// length at once and makes its samples when they are first played or read; clips are shared. Looping clips ("engine", "jet", "wind", "tyre-screech", "tyre-roll", "splash",
 /// "stall-horn", "missile") end where they begin; the engine drone is one idle note that a source's
 /// pitch raises with the RPM.
 /// </summary>
 public static class SynthesizedClips
 {
-    private static readonly FrozenDictionary<string, Func<float[]>> Makers = new Dictionary<string, Func<float[]>>
+    /// <summary>Each clip's length in seconds and what makes its samples.</summary>
+    private static readonly FrozenDictionary<string, (float seconds, Func<float[]> make)> Makers = new Dictionary<string, (float, Func<float[]>)>
     {
-        ["engine"] = EngineDrone,
-        ["starter"] = StarterWhine,
-        ["jet"] = JetRoar,
-        ["afterburner"] = AfterburnerRoar,
-        ["wind"] = Wind,
-        ["tyre-screech"] = TyreScreech,
-        ["tyre-roll"] = TyreRoll,
-        ["splash"] = WaterSplash,
-        ["crash"] = Crash,
-        ["stall-horn"] = StallHorn,
-        ["notification"] = NotificationChime,
-        ["ring"] = RingChime,
-        ["gear-motor"] = GearMotor,
-        ["thunder"] = Thunder,
-        ["missile"] = Missile,
+        ["engine"] = (1f, EngineDrone),
+        ["starter"] = (2f, StarterWhine),
+        ["jet"] = (2f, JetRoar),
+        ["afterburner"] = (2f, AfterburnerRoar),
+        ["wind"] = (3f, Wind),
+        ["tyre-screech"] = (1f, TyreScreech),
+        ["tyre-roll"] = (1f, TyreRoll),
+        ["splash"] = (2f, WaterSplash),
+        ["crash"] = (2.5f, Crash),
+        ["stall-horn"] = (0.5f, StallHorn),
+        ["notification"] = (0.9f, NotificationChime),
+        ["ring"] = (1f, RingChime),
+        ["gear-motor"] = (3f, GearMotor),
+        ["thunder"] = (5f, Thunder),
+        ["missile"] = (2f, Missile),
+        ["explosion"] = (3f, Explosion),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, Lazy<AudioClip>> Clips
@@ -44,13 +46,12 @@ public static class SynthesizedClips
             ? clip.Value
             : throw new KeyNotFoundException($"There is no synthesised clip '{name}'; the clips are: {string.Join(", ", Makers.Keys.Order(StringComparer.Ordinal))}.");
 
-    /// <summary>Makes the clip called <paramref name="name"/> afresh (<see cref="Get"/> makes each once).</summary>
+    /// <summary>The clip called <paramref name="name"/> afresh (<see cref="Get"/> gives each once), its samples made
+    /// when first read.</summary>
     internal static AudioClip Build(string name)
     {
-        float[] samples = Makers[name]();
-        AudioClip clip = AudioClip.Create(name, samples.Length, 1, Rate);
-        clip.SetData(samples, 0);
-        return clip;
+        (float seconds, Func<float[]> make) = Makers[name];
+        return AudioClip.Deferred(name, SampleCount(seconds), 1, Rate, make);
     }
 
     /// <summary>A four-stroke drone at idle: a 40 Hz firing note with its harmonics, pulsed by the cylinders,
@@ -231,6 +232,25 @@ public static class SynthesizedClips
 
     /// <summary>A rocket motor: a hiss with crackle.</summary>
     private static float[] Missile() => FlutteringNoise(114, 800f, 6000f, 40f, 1f, 10f);
+
+    /// <summary>A warhead going off: a sharp blast, a deep boom and a rumble with falling debris that dies over three seconds.</summary>
+    private static float[] Explosion()
+    {
+        var random = new RandomSource(115);
+        float[] samples = Samples(3f);
+        float[] blast = FilteredNoise(samples.Length, 5000f, random);
+        float[] rumble = FilteredNoise(samples.Length, 120f, random);
+        float[] debris = BandNoise(samples.Length, 1500f, 6000f, random);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float boom = Envelope(t, 0.004f, 0.35f) * Sine(38f + 30f * MathF.Exp(-t * 6f), i);
+            float crackle = debris[i] * Envelope(t, 0.05f, 0.6f) * MathF.Max(0f, MathF.Sin(Tau * 7f * t));
+            samples[i] = 1.2f * boom + 2f * blast[i] * Envelope(t, 0.002f, 0.08f) + 8f * rumble[i] * Envelope(t, 0.02f, 0.9f) + crackle;
+        }
+
+        return Normalize(samples, 0.95f);
+    }
 
     /// <summary>Two seconds of looped band noise from <paramref name="low"/> to <paramref name="high"/> Hz whose level
     /// flutters with slow noise at about <paramref name="flutterHertz"/>: <paramref name="floor"/> + <paramref name="depth"/> × |flutter|.</summary>

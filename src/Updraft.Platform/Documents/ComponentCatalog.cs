@@ -28,9 +28,10 @@ public sealed class ComponentCatalog
     public void AddAssembly(Assembly assembly)
     {
         if (!assemblies.Add(assembly)) return;
-        foreach (Type type in assembly.GetTypes())
+        // Only the public types: the compiler's own classes and the private ones are never loaded for this.
+        foreach (Type type in assembly.GetExportedTypes())
         {
-            if (!type.IsVisible || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
+            if (type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) continue;
             if (!componentsByName.TryGetValue(type.Name, out List<Type>? sameName))
                 componentsByName[type.Name] = sameName = new List<Type>();
             sameName.Add(type);

@@ -61,7 +61,23 @@ internal sealed class DocumentBuild
         {
             var context = new ReadContext(Catalog, new DocumentScope(isScene: true, "the group"), file, "$");
             if (!IsGroup(document)) throw context.Error("expected a group of objects {\"objects\": [...]}");
-            BuildGroup(file, document);
+            BuildGroup(file, document, null);
+        }, null);
+        return roots;
+    }
+
+    /// <summary>Several groups as one list of roots, in order, as a scene that places them would: each group reaches
+    /// the objects of those placed with it by their names.</summary>
+    public List<GameObject> LoadGroups(IReadOnlyList<(string file, JsonElement document)> groups)
+    {
+        Complete(() =>
+        {
+            DocumentScope scope = NewScope(isScene: true, "the scene", null);
+            foreach ((string file, JsonElement document) in groups)
+            {
+                if (!IsGroup(document)) throw new ReadContext(Catalog, scope, file, "$").Error("expected a group of objects {\"objects\": [...]}");
+                foreach (GameObject root in BuildGroup(file, document, scope)) scope.AddRoot(root);
+            }
         }, null);
         return roots;
     }
@@ -82,7 +98,7 @@ internal sealed class DocumentBuild
             if (IsPrefab(node) && PrefabDocument(node, at, out string path) is JsonElement document && IsGroup(document))
             {
                 at.CheckKeys(node, "prefab");
-                built.AddRange(BuildGroup(path, document));
+                built.AddRange(BuildGroup(path, document, context.Scope));
             }
             else built.Add(BuildNode(node, at, null));
         }
@@ -90,11 +106,11 @@ internal sealed class DocumentBuild
         return built;
     }
 
-    /// <summary>A group's objects, as roots: its references start with one of its objects, and the list that
-    /// places it reaches them by their own names.</summary>
-    private List<GameObject> BuildGroup(string path, JsonElement document)
+    /// <summary>A group's objects, as roots: its references start with one of its objects or, failing that, with one
+    /// of <paramref name="outer"/>'s (the list that places it), and that list reaches them by their own names.</summary>
+    private List<GameObject> BuildGroup(string path, JsonElement document, DocumentScope? outer)
     {
-        DocumentScope scope = NewScope(isScene: true, "the group", null);
+        DocumentScope scope = NewScope(isScene: true, "the group", null, outer);
         var at = new ReadContext(Catalog, scope, path, "$");
         at.CheckKeys(document, "objects");
         prefabChain.Add(path);
@@ -141,9 +157,9 @@ internal sealed class DocumentBuild
     }
 
     /// <summary>The scope of one document; its named values are <paramref name="shared"/>, or a table of its own.</summary>
-    private DocumentScope NewScope(bool isScene, string whole, SharedValues? shared)
+    private DocumentScope NewScope(bool isScene, string whole, SharedValues? shared, DocumentScope? outer = null)
     {
-        var scope = new DocumentScope(isScene, whole, shared);
+        var scope = new DocumentScope(isScene, whole, shared, outer);
         if (shared is null) sharedTables.Add(scope.Shared);
         return scope;
     }

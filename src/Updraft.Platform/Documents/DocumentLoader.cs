@@ -57,6 +57,20 @@ public sealed class DocumentLoader
         return new DocumentBuild(this).LoadGroup(path, Document(path, null));
     }
 
+    /// <summary>Builds the group documents at <paramref name="relativePaths"/> into the active scene as one list of
+    /// roots, in order, as a scene placing them would (a level with the world it names), and gives them.</summary>
+    public IReadOnlyList<GameObject> LoadGroups(params string[] relativePaths)
+    {
+        var groups = new List<(string, JsonElement)>();
+        foreach (string relativePath in relativePaths)
+        {
+            string path = TopLevelPath(relativePath);
+            groups.Add((path, Document(path, null)));
+        }
+
+        return new DocumentBuild(this).LoadGroups(groups);
+    }
+
     /// <summary>The name the scene document at <paramref name="relativePath"/> declares.</summary>
     public string ReadSceneName(string relativePath)
     {

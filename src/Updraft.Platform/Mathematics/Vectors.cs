@@ -90,4 +90,24 @@ public static class Vectors
 
     /// <summary>The point a fraction <paramref name="t"/> (clamped to 0..1) of the way from a to b.</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Scalars.Clamp01(t);
+
+    /// <summary>
+    /// A fraction <paramref name="t"/> (clamped to 0..1) of the way from a to b along the arc between their directions,
+    /// the length going straight from a's to b's: a pointer that swings round rather than cutting across. A vector
+    /// too short to have a direction, or opposite directions with no plane between them, takes the straight way.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Scalars.Clamp01(t);
+        float lengthA = a.Length(), lengthB = b.Length();
+        if (lengthA <= NormalizeEpsilon || lengthB <= NormalizeEpsilon) return Lerp(a, b, t);
+        Vector3 from = a / lengthA, to = b / lengthB;
+        float cos = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        Vector3 across = to - from * cos;
+        float acrossLength = across.Length();
+        if (acrossLength <= NormalizeEpsilon) return Lerp(a, b, t);
+        float angle = MathF.Acos(cos) * t;
+        Vector3 direction = from * MathF.Cos(angle) + across / acrossLength * MathF.Sin(angle);
+        return direction * (lengthA + (lengthB - lengthA) * t);
+    }
 }

@@ -113,6 +113,16 @@ internal sealed class HeightfieldCollision
         return Walk(level, squareX, squareZ, 1, 1, p, direction, t0, t1, maxDistance, ref distance, ref normal);
     }
 
+    /// <summary>Whether the surface may rise into the box from <paramref name="worldMin"/> to <paramref name="worldMax"/>:
+    /// not when the box lies off the grid, or above the highest point of the squares under it, or below the lowest.</summary>
+    public bool MayRiseInto(Vector3 worldMin, Vector3 worldMax)
+    {
+        Vector3 low = worldMin - origin, high = worldMax - origin;
+        if (high.X < 0f || high.Z < 0f || low.X > size || low.Z > size || low.Y > highest || high.Y < lowest) return false;
+        int level = FinestLevelHolding(low, high, out int squareX, out int squareZ);
+        return level < 0 || low.Y <= levelMax[level][squareZ * levelCount[level] + squareX];
+    }
+
     /// <summary>
     /// The finest level with one square that holds both ends of a ray's part over the grid (and that square), or
     /// −1 when no square does. Most rays are short (wheels, ground effect, altitude probes) and stay within a

@@ -22,13 +22,7 @@ internal static class PairTable
     public static void StartSmall(World world)
     {
         if (TableField?.GetValue(world.DynamicTree) is not { } table || SlotsField?.FieldType.GetElementType() is not { } pair) return;
-        if (SlotsField.GetValue(table) is Array { Length: > Slots } current && IsEmpty(current)) SlotsField.SetValue(table, Array.CreateInstance(pair, Slots));
-    }
-
-    private static bool IsEmpty(Array slots)
-    {
-        foreach (object? slot in slots)
-            if (!Equals(slot, Activator.CreateInstance(slot!.GetType()))) return false;
-        return true;
+        if (SlotsField.GetValue(table) is Array { Length: > Slots } && world.DynamicTree.HashSetInfo.Count == 0)
+            SlotsField.SetValue(table, Array.CreateInstance(pair, Slots));
     }
 }

@@ -5,8 +5,8 @@ namespace Updraft.Platform.Physics;
 
 /// <summary>
 /// Queries against the current engine's physics world. Masks are 32-bit layer masks (bit n = layer n);
-/// triggers are never hit, nor colliders a ray or sphere starts inside. Against terrain the queries walk the
-/// heightfield grid.
+/// triggers are not hit unless a ray asks for them (<see cref="QueryTriggerInteraction.Collide"/>), nor are colliders
+/// a ray or sphere starts inside. Against terrain the queries walk the heightfield grid.
 /// </summary>
 public static class Physics
 {
@@ -21,11 +21,21 @@ public static class Physics
         set => World.gravity = value;
     }
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => World.Raycast(origin, direction, out hit, maxDistance, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        => World.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers: triggers);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => Raycast(origin, direction, out _, maxDistance, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        => Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>Whether a ray that stays within the box from <paramref name="min"/> to <paramref name="max"/> could hit
+    /// anything on the mask (triggers too when <paramref name="triggers"/> asks, as for the rays). Bounds are compared,
+    /// not shapes: true may still leave every such ray missing, but after false each one misses, so a caller with many
+    /// short rays in one place may ask once first.</summary>
+    public static bool MayHitWithin(Vector3 min, Vector3 max, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+        => World.MayHitWithin(min, max, layerMask, triggers);
 
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);

@@ -13,23 +13,27 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost sweepResultFilter;
     private readonly List<Collider> overlapScratch = new();
+    private readonly Stack<int> treeWalk = new();
 
     private int queryMask;
     private Rigidbody? queryIgnores;
     private bool queryStaticOnly;
+    private bool queryTriggers;
 
-    /// <summary>Queries see solid colliders on the mask's layers, not their own body's; the terrain is walked
-    /// by its own grid instead of its triangles.</summary>
+    /// <summary>Queries see solid colliders on the mask's layers (and triggers when asked), not their own body's; the
+    /// terrain is walked by its own grid instead of its triangles.</summary>
     private bool AcceptsProxy(IDynamicTreeProxy proxy)
-        => proxy is IColliderProxy { isTrigger: false } p && p.collider is not TerrainCollider
+        => proxy is IColliderProxy p && (queryTriggers || !p.isTrigger) && p.collider is not TerrainCollider
            && (queryMask & (1 << p.collider.gameObject.layer)) != 0
            && (queryIgnores is null || p.collider.ownerBody != queryIgnores)
            && (!queryStaticOnly || p.collider.ownerBody is null);
 
     private bool AcceptsTerrain(TerrainCollider terrain) => !terrain.isTrigger && (queryMask & (1 << terrain.gameObject.layer)) != 0;
 
-    /// <summary>The first solid collider along a ray; one the ray starts inside is not hit.</summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore = null, bool staticOnly = false)
+    /// <summary>The first solid collider along a ray (or trigger, when <paramref name="triggers"/> asks); one the ray starts
+    /// inside is not hit.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignore = null, bool staticOnly = false,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
     {
         hit = default;
         Vector3 dir = Vectors.Normalized(direction);
@@ -38,6 +42,7 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryIgnores = ignore;
         queryStaticOnly = staticOnly;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide;
         float best = maxDistance;
         bool found = false;
         if (world is not null && MayMeetTree(origin, dir, best, 0f)
@@ -60,10 +65,60 @@ public sealed partial class PhysicsWorld
 
         queryIgnores = null;
         queryStaticOnly = false;
+        queryTriggers = false;
         if (!found) return false;
         hit.distance = best;
         hit.point = origin + dir * best;
         return true;
+    }
+
+    /// <summary>Whether a ray within the box from <paramref name="min"/> to <paramref name="max"/> could hit a solid
+    /// collider on the mask: whether the box meets the bounds of one in the library's tree or the heights of a terrain.</summary>
+    internal bool MayHitWithin(Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!Finite(min) || !Finite(max)) return true;
+        Flush();
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggerInteraction.Collide;
+        try
+        {
+            if (world is not null && TreeHoldsAcceptedWithin(min, max)) return true;
+            foreach (TerrainCollider terrain in terrains)
+                if (AcceptsTerrain(terrain) && terrain.collision!.MayRiseInto(min, max)) return true;
+            return false;
+        }
+        finally
+        {
+            queryTriggers = false;
+        }
+    }
+
+    /// <summary>Whether the box meets a collider the queries accept, walking the tree by the boxes a ray's walk goes by
+    /// (and a leaf also by its shape's own bounds), so that nothing a ray within the box reaches is passed over.</summary>
+    private bool TreeHoldsAcceptedWithin(Vector3 min, Vector3 max)
+    {
+        DynamicTree tree = world!.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return false;
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        var treeBox = new TreeBox(box);
+        treeWalk.Clear();
+        treeWalk.Push(tree.Root);
+        while (treeWalk.Count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref tree.Nodes[treeWalk.Pop()];
+            bool meets = !TreeBox.Disjoint(node.ExpandedBox, treeBox);
+            if (node.Proxy is { } proxy)
+            {
+                if ((meets || !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) && AcceptsProxy(proxy)) return true;
+                continue;
+            }
+
+            if (!meets) continue;
+            treeWalk.Push(node.Left);
+            treeWalk.Push(node.Right);
+        }
+
+        return false;
     }
 
     /// <summary>Whether a ray, or a ball of <paramref name="radius"/> swept along it, comes within the box around

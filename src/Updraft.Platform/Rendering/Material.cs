@@ -2,13 +2,15 @@ namespace Updraft.Platform.Rendering;
 
 /// <summary>
 /// How a surface looks: named float, colour and texture properties. "_Color" is the main colour
-/// (white unless set) and "_MainTex" the main texture. A material is a shared asset: every renderer
-/// that holds it shows a change to it.
+/// (white unless set), "_MainTex" the main texture and "_EmissionColor" the light the surface gives off
+/// whatever lights it (none unless set: a lit window, a lightning bolt). A material is a shared asset: every
+/// renderer that holds it shows a change to it.
 /// </summary>
 public sealed class Material
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
+    public const string EmissionColorProperty = "_EmissionColor";
 
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal) { [ColorProperty] = Color.white };

@@ -7,7 +7,9 @@ namespace Updraft.Platform.Rendering;
 /// Triangles as CPU data: positions, normals, texture coordinates, optional vertex colours and indices,
 /// three per triangle. A triangle's front face is the side that Cross(b − a, c − a) points to. Assign
 /// the vertices first; every other array must match their count (or be empty). The arrays are kept, not
-/// copied: after changing one in place, assign it again so the change reaches the screen.
+/// copied: after changing one in place, assign it again so the change reaches the screen. A
+/// <see cref="Deferred"/> mesh is made when it is first read or changed, so that a run which never draws
+/// it (a headless one) never makes it.
 /// </summary>
 public sealed class Mesh
 {
@@ -17,55 +19,100 @@ public sealed class Mesh
     private Color[] colorArray = [];
     private int[] triangleArray = [];
 
+    private Bounds boundsValue;
+    private int versionValue;
+
+    /// <summary>What fills a deferred mesh, until it has.</summary>
+    private Action<Mesh>? pending;
+
     public string name = "";
 
-    /// <summary>Counts changes, so the desktop knows when to upload again.</summary>
-    internal int version;
+    /// <summary>A mesh that <paramref name="make"/> fills when it is first read or changed.</summary>
+    public static Mesh Deferred(string name, Action<Mesh> make) => new() { name = name, pending = make };
 
-    public int vertexCount => vertexArray.Length;
+    /// <summary>Counts changes, so the desktop knows when to upload again.</summary>
+    internal int version
+    {
+        get
+        {
+            Make();
+            return versionValue;
+        }
+    }
+
+    public int vertexCount => vertices.Length;
 
     /// <summary>The box around the vertices, in the mesh's own space.</summary>
-    public Bounds bounds { get; private set; }
+    public Bounds bounds
+    {
+        get
+        {
+            Make();
+            return boundsValue;
+        }
+    }
 
     public Vector3[] vertices
     {
-        get => vertexArray;
+        get
+        {
+            Make();
+            return vertexArray;
+        }
         set
         {
+            Make();
             ArgumentNullException.ThrowIfNull(value);
             if (value.Length != vertexArray.Length && (normalArray.Length + uvArray.Length + colorArray.Length + triangleArray.Length) > 0)
                 throw new ArgumentException($"Mesh '{name}': the vertex count cannot change from {vertexArray.Length} to {value.Length} while other data is set; call Clear first.", nameof(vertices));
             vertexArray = value;
-            bounds = Bounds.Enclosing(value);
-            version++;
+            boundsValue = Bounds.Enclosing(value);
+            versionValue++;
         }
     }
 
     public Vector3[] normals
     {
-        get => normalArray;
+        get
+        {
+            Make();
+            return normalArray;
+        }
         set => normalArray = Matching(value, nameof(normals));
     }
 
     public Vector2[] uv
     {
-        get => uvArray;
+        get
+        {
+            Make();
+            return uvArray;
+        }
         set => uvArray = Matching(value, nameof(uv));
     }
 
     /// <summary>Per-vertex colours multiplying the material's colour; empty for none.</summary>
     public Color[] colors
     {
-        get => colorArray;
+        get
+        {
+            Make();
+            return colorArray;
+        }
         set => colorArray = Matching(value, nameof(colors));
     }
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] triangles
     {
-        get => triangleArray;
+        get
+        {
+            Make();
+            return triangleArray;
+        }
         set
         {
+            Make();
             ArgumentNullException.ThrowIfNull(value);
             if (value.Length % 3 != 0)
                 throw new ArgumentException($"Mesh '{name}': {value.Length} triangle indices is not a whole number of triangles.", nameof(triangles));
@@ -76,28 +123,38 @@ public sealed class Mesh
             }
 
             triangleArray = value;
-            version++;
+            versionValue++;
         }
     }
 
     /// <summary>Empties every array.</summary>
     public void Clear()
     {
+        pending = null;
         vertexArray = [];
         normalArray = [];
         uvArray = [];
         colorArray = [];
         triangleArray = [];
-        bounds = default;
-        version++;
+        boundsValue = default;
+        versionValue++;
+    }
+
+    /// <summary>Fills a deferred mesh, once.</summary>
+    private void Make()
+    {
+        if (pending is not { } make) return;
+        pending = null;
+        make(this);
     }
 
     private T[] Matching<T>(T[] value, string field)
     {
+        Make();
         ArgumentNullException.ThrowIfNull(value, field);
         if (value.Length != 0 && value.Length != vertexArray.Length)
             throw new ArgumentException($"Mesh '{name}': {value.Length} {field} for {vertexArray.Length} vertices.", field);
-        version++;
+        versionValue++;
         return value;
     }
 }

@@ -10,10 +10,12 @@ namespace Updraft.Platform.Rendering;
 /// A particle effect: while playing (after <see cref="startDelay"/>) it emits <see cref="emissionRate"/> ×
 /// <see cref="emissionRateMultiplier"/> particles a second from a cone around its forward axis, each living
 /// <see cref="startLifetime"/> seconds of game time, moving at its start speed under a share of gravity and
-/// blending from <see cref="startColor"/> to <see cref="endColor"/>. Stopping ends the emission and lets the
+/// blending from <see cref="startColor"/> to <see cref="endColor"/> (born on a disc, or at fixed points such as lamps);
+/// with a <see cref="duration"/> it stops by itself
+/// after that long. Stopping ends the emission and lets the
 /// particles live out; clearing removes them. Particles born within one frame are spread along the
 /// emitter's path over the frame, so a fast emitter leaves an even trail. The desktop draws
-/// <see cref="particles"/> as camera-facing squares, placed by <see cref="particleToWorld"/>.
+/// <see cref="particles"/> as camera-facing squares (or streaks along their motion), placed by <see cref="particleToWorld"/>.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -43,6 +45,11 @@ public sealed class ParticleSystem : Behaviour
     [Range(0, 100_000)]
     public float startDelay;
 
+    /// <summary>Seconds the effect emits after its start delay before it stops by itself (a burst, such as an explosion);
+    /// 0 emits until stopped.</summary>
+    [Range(0, 100_000)]
+    public float duration;
+
     /// <summary>Seconds each particle lives.</summary>
     [Range(0, 100_000, MinExcluded = true)]
     public float startLifetime = 5f;
@@ -60,6 +67,15 @@ public sealed class ParticleSystem : Behaviour
     [Range(0, 10_000)]
     public float shapeRadius;
 
+    /// <summary>Where particles start instead of the disc: each new particle at the next of these points (in the
+    /// emitter's axes) in turn, such as the lights along a runway; none for the disc.</summary>
+    public Vector3[] shapePoints = [];
+
+    /// <summary>Each particle is drawn as a streak along its motion, as long as it moves in this many seconds (rain);
+    /// 0 draws a square.</summary>
+    [Range(0, 100)]
+    public float streak;
+
     /// <summary>How much of gravity pulls the particles (0: none, 1: they fall like stones, negative: they rise).</summary>
     public float gravityModifier;
 
@@ -74,6 +90,7 @@ public sealed class ParticleSystem : Behaviour
     private Particle[] buffer = [];
     private RandomSource? random;
     private float emissionDue;
+    private int nextPoint;
     private Vector3 lastEmitterPosition;
 
     public bool isPlaying { get; private set; }
@@ -139,6 +156,7 @@ public sealed class ParticleSystem : Behaviour
         {
             time += dt;
             if (isEmitting) EmitOver(dt, emitter);
+            if (duration > 0f && time >= startDelay + duration) Stop();
         }
 
         lastEmitterPosition = emitter;
@@ -176,6 +194,19 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>The next start point in the emitter's axes: the next of the shape's points, or anywhere on its disc.</summary>
+    private Vector3 NextStart(RandomSource r)
+    {
+        if (shapePoints.Length == 0)
+        {
+            Vector2 disc = r.insideUnitCircle * shapeRadius;
+            return new Vector3(disc.X, disc.Y, 0f);
+        }
+
+        if (nextPoint >= shapePoints.Length) nextPoint = 0;
+        return shapePoints[nextPoint++];
+    }
+
     private void Spawn(Vector3 emitterPosition, float age)
     {
         if (buffer.Length != maxParticles)
@@ -192,8 +223,7 @@ public sealed class ParticleSystem : Behaviour
         float spread = MathF.Tan(Math.Clamp(shapeAngle, 0f, 89f) * MathF.PI / 180f);
         Vector2 across = r.insideUnitCircle;
         Vector3 direction = Vector3.Normalize(new Vector3(across.X * spread, across.Y * spread, 1f));
-        Vector2 disc = r.insideUnitCircle * shapeRadius;
-        Vector3 offset = new(disc.X, disc.Y, 0f);
+        Vector3 offset = NextStart(r);
         Vector3 velocity = direction * (startSpeed * startSpeedMultiplier);
         Vector3 position;
         if (simulationSpace == ParticleSystemSimulationSpace.World)

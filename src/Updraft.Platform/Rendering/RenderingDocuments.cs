@@ -14,7 +14,8 @@ namespace Updraft.Platform.Rendering;
 /// <c>{"name": "Paint"}</c>; a texture as a grey noise pattern
 /// <c>{"noise": {"size": 64, "seed": 1, "features": 8, "contrast": 0.3}}</c> (size pixels square, that many noise
 /// features across, each pixel between 1 − contrast and 1, tiling seamlessly) or one colour <c>{"color": [r, g, b]}</c>
-/// (a paint under the material's colour), one shared texture per distinct description, so a scene loaded again
+/// (a paint under the material's colour) or drawn from a description, a gauge's face <c>{"dial": {...}}</c>
+/// (<see cref="DialFace"/>) or an attitude ball <c>{"ball": {...}}</c> (<see cref="AttitudeBall"/>); one shared texture per distinct description, so a scene loaded again
 /// neither makes nor uploads its textures again; a heightfield as noise hills
 /// <c>{"resolution": 257, "size": 4000, "seed": 1, "height": 300, "featureSize": 1500, "octaves": 5,
 /// "exponent": 1, "base": 0, "flats": [{"x": 500, "z": 500, "radius": 100, "height": 40, "blend": 200}]}</c>, where
@@ -102,15 +103,26 @@ internal static class RenderingDocuments
 
     private static Texture ReadTexture(JsonElement json, ReadContext context, Dictionary<string, Texture> made)
     {
-        context.CheckKeys(json, "noise", "color");
+        string[] kinds = ["noise", "color", "dial", "ball"];
+        context.CheckKeys(json, kinds);
         string key = json.GetRawText();
         if (made.TryGetValue(key, out Texture? shared)) return shared;
-        bool hasColor = json.TryGetProperty("color", out _);
-        if (hasColor == json.TryGetProperty("noise", out JsonElement noise))
-            throw context.Error("a texture is a noise pattern {\"noise\": {...}} or one colour {\"color\": [r, g, b]}");
-        if (hasColor) return made[key] = new Texture(1, 1, context.ReadProperty<Color>(json, "color")) { name = "color" };
+        string[] given = kinds.Where(kind => json.TryGetProperty(kind, out _)).ToArray();
+        if (given.Length != 1)
+            throw context.Error("a texture is one of a noise pattern {\"noise\": {...}}, one colour {\"color\": [r, g, b]}, "
+                                + "a gauge's face {\"dial\": {...}} or an attitude ball {\"ball\": {...}}");
+        Texture texture = given[0] switch
+        {
+            "color" => new Texture(1, 1, context.ReadProperty<Color>(json, "color")) { name = "color" },
+            "dial" => context.ReadProperty<DialFace>(json, "dial").Draw(),
+            "ball" => context.ReadProperty<AttitudeBall>(json, "ball").Draw(),
+            _ => ReadNoise(json.GetProperty("noise"), context.Property("noise")),
+        };
+        return made[key] = texture;
+    }
 
-        ReadContext at = context.Property("noise");
+    private static Texture ReadNoise(JsonElement noise, ReadContext at)
+    {
         at.CheckKeys(noise, "size", "seed", "features", "contrast");
         int size = Ranged(noise, "size", TextureSize, at, 64);
         int features = Ranged(noise, "features", TextureFeatures, at, 8);
@@ -128,7 +140,7 @@ internal static class RenderingDocuments
         }
 
         texture.Apply();
-        return made[key] = texture;
+        return texture;
     }
 
     /// <summary>Noise that repeats every <paramref name="period"/> units on both axes: four samples blended across the seams.</summary>

@@ -15,6 +15,10 @@ public sealed class Texture
 
     public string name = "";
 
+    /// <summary>Drawn from smaller copies of itself, blended, where it is seen small: fine marks such as a gauge's ticks and
+    /// numbers stay whole at the few pixels they cover. Costs a little more to draw, so large surfaces do without.</summary>
+    public bool mipmaps;
+
     public int width { get; }
 
     public int height { get; }

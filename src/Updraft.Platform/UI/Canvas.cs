@@ -9,7 +9,9 @@ namespace Updraft.Platform.UI;
 /// units on a canvas of <see cref="referenceResolution"/> scaled to the window: the scale is the
 /// geometric blend 2^lerp(log₂(width ratio), log₂(height ratio), <see cref="matchWidthOrHeight"/>) of the
 /// window's size over the reference, so with the default 0.5 a wider or taller window than 16:9 shows
-/// a little more canvas on the long side instead of stretching. Canvases draw lowest
+/// a little more canvas on the long side instead of stretching; with <see cref="expand"/> the scale is the smaller of
+/// the two ratios, so that the whole reference canvas always fits in the window and a window of another shape only
+/// adds canvas along one side (a layout for 1280×720 never overlaps itself). Canvases draw lowest
 /// <see cref="sortingOrder"/> first; a canvas inside another canvas is laid out as a plain child.
 /// The canvas object's own position and size are ignored.
 /// </summary>
@@ -22,6 +24,9 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder;
 
+    /// <summary>Scale by the more constraining side: the reference canvas fits the window whatever its shape.</summary>
+    public bool expand;
+
     /// <summary>Screen pixels per reference unit in the current window.</summary>
     public float scaleFactor
     {
@@ -30,6 +35,7 @@ public sealed class Canvas : Behaviour
             (float width, float height) = WindowSize();
             float byWidth = MathF.Log2(width / Math.Max(1f, referenceResolution.X));
             float byHeight = MathF.Log2(height / Math.Max(1f, referenceResolution.Y));
+            if (expand) return MathF.Pow(2f, MathF.Min(byWidth, byHeight));
             return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
         }
     }

@@ -29,6 +29,10 @@ public sealed class UIWorld
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> drawOrder = new();
     private readonly List<Localize> localizers = new();
+    private readonly List<UIKeyButton> keyButtons = new();
+
+    /// <summary>The key buttons as they stood when this frame's keys were read: a handler may switch screens.</summary>
+    private readonly List<UIKeyButton> keyButtonsThisFrame = new();
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
     private readonly List<UIDrawCommand> commands = new();
@@ -122,8 +126,20 @@ public sealed class UIWorld
 
     internal void Remove(Localize localizer) => localizers.Remove(localizer);
 
-    /// <summary>Presses, drags and releases the controls under this frame's touches, and starts the overlay's frame.</summary>
+    internal void Add(UIKeyButton keyButton) => keyButtons.Add(keyButton);
+
+    internal void Remove(UIKeyButton keyButton) => keyButtons.Remove(keyButton);
+
+    /// <summary>Presses, drags and releases the controls under this frame's touches and works the buttons whose keys went
+    /// down or up, then starts the overlay's frame.</summary>
     internal void BeginFrame()
+    {
+        PressTouchedControls();
+        PressKeyedButtons();
+        overlay.BeginFrame();
+    }
+
+    private void PressTouchedControls()
     {
         InputState input = engine.Input;
         for (int c = captureCount - 1; c >= 0; c--)
@@ -153,8 +169,30 @@ public sealed class UIWorld
                     break;
             }
         }
+    }
 
-        overlay.BeginFrame();
+    private void PressKeyedButtons()
+    {
+        InputState input = engine.Input;
+        keyButtonsThisFrame.Clear();
+        keyButtonsThisFrame.AddRange(keyButtons);
+        foreach (UIKeyButton key in keyButtonsThisFrame)
+        {
+            if (!key.isActiveAndEnabled || key.GetComponent<UIButton>() is not { isActiveAndEnabled: true, interactable: true } button) continue;
+            if (!key.holding && input.GetButtonDown(key.button))
+            {
+                key.holding = true;
+                button.isPressed = true;
+                engine.Invoke(button, PressCall, nameof(UIButton.onPress));
+            }
+            else if (key.holding && !input.GetButton(key.button))
+            {
+                key.holding = false;
+                button.isPressed = false;
+                engine.Invoke(button, ReleaseCall, nameof(UIButton.onRelease));
+                engine.Invoke(button, ClickCall, nameof(UIButton.onClick));
+            }
+        }
     }
 
     /// <summary>Lets go of <paramref name="control"/> without calling its handlers (it was disabled).</summary>
@@ -320,7 +358,8 @@ public sealed class UIWorld
                         Add(sprite, null, filled, toScreen, s.color, alpha, 0f, TextAnchor.MiddleCenter);
                         break;
                     case UILabel { enabled: true } l when l.text.Length > 0:
-                        Add(null, l.text, rect, toScreen, l.color, alpha, l.fontSize, l.alignment);
+                        string shown = l.wrap && world.textMetrics is { } metrics ? l.Wrapped(metrics, rect.width) : l.text;
+                        Add(null, shown, rect, toScreen, l.color, alpha, l.fontSize, l.alignment);
                         break;
                 }
             }

@@ -49,6 +49,19 @@ public class AssistanceTests
         Near.Equal(feet, controller.altitudeInFts, 0.05f);
     }
 
+    [Fact]
+    public void Over_the_sea_the_altitude_is_above_the_water_and_the_water_is_near()
+    {
+        using var host = new HeadlessHost(Step);
+        // The sea floor 60 m down; the water's surface, the top of a trigger volume, 4 m under the aircraft.
+        Rig.Ground(layer: 8, top: -60f);
+        Rig.Sea(top: 96f);
+        AircraftController controller = Rig.Aircraft(host, position: new Vector3(0f, 100f, 0f));
+        host.Step(1);
+        Near.Equal(4f * 32f / 9.8f, controller.altitudeInFts, 0.05f);
+        Assert.True(controller.isNearTerrain);
+    }
+
     [Theory]
     [InlineData(8, 4f, true)]
     [InlineData(10, 4.9f, true)]
@@ -112,14 +125,12 @@ public class AssistanceTests
         Assert.Equal(port, controller.waterContactSurface?.name);
     }
 
-    private static BouyancyPoint Float(AircraftController aircraft, bool touchingWater, float waterYawMaxTorque = 0f)
+    /// <summary>A float 1 m under the aircraft; in the water, a sea whose surface lies 0.3 m above the float's probe and
+    /// under the aircraft's own box. The float pushes nothing, so the weightless aircraft stays where it is.</summary>
+    private static BouyancyPoint Float(AircraftController aircraft, bool inWater, float waterYawMaxTorque = 0f)
     {
-        var point = Rig.Part(aircraft, "float", new Vector3(0f, -1f, 0f)).AddComponent<BouyancyPoint>();
-        point.touchingWater = touchingWater;
-        point.waterYawMaxTorque = waterYawMaxTorque;
-        point.aircraftTransform = aircraft.transform;
-        point.aircraftRigidbody = aircraft.GetComponent<Rigidbody>();
-        return point;
+        if (inWater) Rig.Sea(top: aircraft.transform.position.Y - 0.7f);
+        return Rig.Float(aircraft, new Vector3(0f, -1f, 0f), configure: p => p.waterYawMaxTorque = waterYawMaxTorque);
     }
 
     [Theory]

@@ -105,6 +105,70 @@ public sealed class AuthoringTests : IDisposable
         Assert.Equal(new[] { "plane.json: $.components[1].rewindSteps: 0 is below 1: set to 1" }, host.Log.Warnings);
     }
 
+    private const string FloatParts = "'bouyancyPointTransform': { 'ref': 'Float/Probe' }, 'bouyancyForcePID': { 'ref': 'Float/Depth:PID' }, "
+        + "'bouyancyTorquePID': { 'ref': 'Float/Tilt:PID' }";
+
+    /// <summary>A seaplane whose float's buoyancy point is given <paramref name="fields"/>.</summary>
+    private GameObject LoadSeaplane(string fields) =>
+        GameContent.CreateLoader(content.Write("seaplane.json", $$"""
+            { 'name': 'Seaplane', 'components': [ { 'type': 'Rigidbody' }, { 'type': 'AircraftController', 'aircraftAttachments': [{ 'ref': 'Wing:Wing' }], {{ArcadeParts}} } ],
+              'children': [
+                { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
+                { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },
+                { 'name': 'Float', 'components': [ { 'type': 'BouyancyPoint', {{fields}} } ],
+                  'children': [ { 'name': 'Probe' }, { 'name': 'Depth', 'components': [ { 'type': 'PID' } ] },
+                                { 'name': 'Tilt', 'components': [ { 'type': 'PID' } ] } ] } ] }
+            """).Root).LoadObject("seaplane.json");
+
+    [Fact]
+    public void A_complete_float_loads_without_a_word_and_finds_its_aircraft()
+    {
+        using var host = new HeadlessHost();
+        GameObject plane = LoadSeaplane(FloatParts + ", 'bouyancyTestPoints': [{ 'ref': 'Float/Probe' }]");
+        BouyancyPoint point = plane.GetComponentInChildren<BouyancyPoint>()!;
+        Assert.Same(plane.GetComponent<AircraftController>(), point.aircraftController);
+        Assert.Same(plane.transform, point.aircraftTransform);
+        Assert.Empty(host.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("'bouyancyForcePID': { 'ref': 'Float/Depth:PID' }, 'bouyancyTorquePID': { 'ref': 'Float/Tilt:PID' }",
+        "bouyancyPointTransform: the buoyancy point needs its main probe")]
+    [InlineData(FloatParts + ", 'maxBouyancyDepth': 0", "maxBouyancyDepth: 0 is out of range (more than 0, up to 100)")]
+    [InlineData("'bouyancyPointTransform': { 'ref': 'Float/Probe' }, 'bouyancyTorquePID': { 'ref': 'Float/Tilt:PID' }",
+        "bouyancyForcePID: the buoyancy point needs the controller (a PID) that turns its depth into buoyancy")]
+    [InlineData("'bouyancyPointTransform': { 'ref': 'Float/Probe' }, 'bouyancyForcePID': { 'ref': 'Float/Depth:PID' }",
+        "bouyancyTorquePID: the buoyancy point needs the controller (a PID) that turns its tilt into a righting torque")]
+    [InlineData(FloatParts + ", 'bouyancyTestPoints': [{ 'ref': 'Float/Probe' }, null]", "bouyancyTestPoints: entry 1 is empty")]
+    public void A_float_missing_its_probe_its_depth_or_its_controllers_does_not_load(string fields, string reason)
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => LoadSeaplane(fields));
+        Assert.Equal($"seaplane.json: $.children[2].components[0].{reason}", error.Message);
+    }
+
+    [Theory]
+    [InlineData("'isKinematic': true", "'isTrigger': true", null)]
+    [InlineData("'isKinematic': true", "'isTrigger': false", "thisCollider: the missile's collider must be a trigger: a solid one would push what it meets")]
+    [InlineData("'isKinematic': false", "'isTrigger': true", "thisRigidbody: the missile is moved by code: it needs a kinematic Rigidbody")]
+    public void A_missile_meets_things_through_a_trigger_on_a_kinematic_body(string body, string collider, string? reason)
+    {
+        using var host = new HeadlessHost();
+        content.Write("missile.json", $$"""
+            { 'name': 'Missile', 'components': [ { 'type': 'Rigidbody', {{body}} }, { 'type': 'SphereCollider', {{collider}} },
+                                                 { 'type': 'MissileControl' } ] }
+            """);
+        var load = () => GameContent.CreateLoader(content.Root).LoadObject("missile.json");
+        if (reason is null)
+        {
+            Assert.NotNull(load().GetComponent<MissileControl>());
+            return;
+        }
+
+        var error = Assert.Throws<DocumentException>(load);
+        Assert.Equal($"missile.json: $.components[2].{reason}", error.Message);
+    }
+
     [Fact]
     public void A_slider_without_travel_does_not_load()
     {

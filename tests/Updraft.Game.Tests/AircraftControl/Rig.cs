@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
+using Updraft.Game.FlightModel;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
@@ -75,6 +76,49 @@ internal static class Rig
         go.transform.position = centre + new Vector3(0f, top - 0.5f, 0f);
         go.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
         return go;
+    }
+
+    /// <summary>A sea as the world has one: a trigger volume on the water layer (4), 50 m deep, whose top at
+    /// <paramref name="top"/> is the surface, with the water's crash rule.</summary>
+    public static WaterBody Sea(float top = 0f, float size = 2000f, Vector3 centre = default)
+    {
+        var go = new GameObject("Sea") { layer = 4 };
+        go.SetActive(false);
+        go.transform.position = centre + new Vector3(0f, top, 0f);
+        var volume = go.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(0f, -25f, 0f);
+        volume.size = new Vector3(size, 50f, size);
+        var water = go.AddComponent<WaterBody>();
+        go.SetActive(true);
+        return water;
+    }
+
+    /// <summary>A buoyancy point on a child of the aircraft whose main probe is at <paramref name="local"/>: full
+    /// buoyancy 1 m deep, the depth and tilt controllers proportional only, no push or righting unless given.
+    /// <paramref name="configure"/> runs before it wakes.</summary>
+    public static BouyancyPoint Float(AircraftController aircraft, Vector3 local, float force = 0f, float torque = 0f, Action<BouyancyPoint>? configure = null)
+    {
+        GameObject holder = Part(aircraft, "float");
+        holder.SetActive(false);
+        var point = holder.AddComponent<BouyancyPoint>();
+        point.bouyancyPointTransform = Part(aircraft, "probe", local).transform;
+        point.bouyancyForcePID = Controller(holder, "depth");
+        point.bouyancyTorquePID = Controller(holder, "tilt");
+        point.baseBouyancyForce = force;
+        point.baseBouyancyTorque = torque;
+        configure?.Invoke(point);
+        holder.SetActive(true);
+        return point;
+    }
+
+    private static PID Controller(GameObject holder, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(holder.transform, false);
+        var pid = go.AddComponent<PID>();
+        pid.Kd = 0f;
+        return pid;
     }
 
     /// <summary>Flies the aircraft level along +z at <paramref name="knots"/>.</summary>

@@ -8,8 +8,8 @@ using Updraft.Platform.UI;
 
 namespace Updraft.Game.Tests.AircraftControl;
 
-/// <summary>Stands in for the in-level manager: three sliders of a swing of 1, a calibration panel, a crash sound,
-/// and counts of the indicator refreshes. It makes itself the engine's manager.</summary>
+/// <summary>Stands in for the in-level manager: three sliders of a swing of 1, a calibration panel, a HUD panel (shown),
+/// a crash sound, and counts of the indicator refreshes. It makes itself the engine's manager.</summary>
 internal sealed class TestLevelManager : ILevelManager
 {
     public TestLevelManager(HeadlessHost host)
@@ -19,6 +19,7 @@ internal sealed class TestLevelManager : ILevelManager
         yawSlider = Slider("yaw");
         calibrateScreenPanel = new GameObject("calibration").AddComponent<UIPanel>();
         calibrateScreenPanel.alpha = 0f;
+        gameHUDPanel = new GameObject("HUD").AddComponent<UIPanel>();
         crashSound = new GameObject("crash sound").AddComponent<AudioSource>();
         crashSound.playOnAwake = false;
         crashSound.clip = AudioClip.Create("crash", 4410, 1, 44100);
@@ -29,6 +30,7 @@ internal sealed class TestLevelManager : ILevelManager
     public InputSlider flapsSlider { get; }
     public InputSlider yawSlider { get; }
     public UIPanel calibrateScreenPanel { get; }
+    public UIPanel? gameHUDPanel { get; set; }
     public AudioSource crashSound { get; }
     public int brakeRefreshes { get; private set; }
     public int gearRefreshes { get; private set; }

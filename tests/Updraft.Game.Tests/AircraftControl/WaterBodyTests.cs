@@ -9,20 +9,16 @@ namespace Updraft.Game.Tests.AircraftControl;
 
 public class WaterBodyTests
 {
-    /// <summary>A sea: a trigger volume on layer 4 whose top is at height 0, with both renderings and the cheap plane.</summary>
+    /// <summary>A sea with both renderings and the cheap plane.</summary>
     private static WaterBody Sea()
     {
-        var go = new GameObject("Sea") { layer = 4 };
+        WaterBody water = Rig.Sea(size: 1000f);
+        GameObject go = water.gameObject;
         go.SetActive(false);
-        var volume = go.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.center = new Vector3(0f, -25f, 0f);
-        volume.size = new Vector3(1000f, 50f, 1000f);
         var low = new GameObject("Low Quality Water");
         low.transform.SetParent(go.transform, false);
         var high = new GameObject("High Quality Water");
         high.transform.SetParent(go.transform, false);
-        var water = go.AddComponent<WaterBody>();
         water.lowQualityWater = low;
         water.highQualityWater = high;
         water.waterPlane = low.transform;
@@ -35,6 +31,8 @@ public class WaterBodyTests
     [InlineData(4999.4f, 0f)]
     [InlineData(4999.5f, 5000f)]
     [InlineData(-4999.5f, -5000f)]
+    [InlineData(-5000.4f, -5000f)]
+    [InlineData(-4999.4f, 0f)]
     [InlineData(-7400f, -5000f)]
     [InlineData(12600f, 10000f)]
     [InlineData(-12600f, -10000f)]

@@ -10,7 +10,7 @@ namespace Updraft.Game.Tests.App;
 public sealed class StagingCrashTests : StagingSceneTest
 {
     /// <summary>The overlay's Restart button under the crash line, window pixels from the top-left corner.</summary>
-    private static readonly Vector2 CrashRestartButton = new(640f, 365f);
+    private static readonly Vector2 CrashRestartButton = new(640f, 325f);
 
     private static readonly Color Charred = new(0.1f, 0.1f, 0.1f, 1f);
 

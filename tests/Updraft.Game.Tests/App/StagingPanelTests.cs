@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
+using Updraft.Platform.Scenes;
 using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Tests.App;
@@ -9,8 +10,7 @@ namespace Updraft.Game.Tests.App;
 public sealed class StagingPanelTests : StagingSceneTest
 {
     [Theory]
-    [InlineData(1, "Canadair CL215: not built yet", "Boeing 777")]
-    [InlineData(7, "Dehaviland Beaver: not built yet", "A10 Thunderbolt II")]
+    [InlineData(9, "Sukhoi SU 37: not built yet", "F16 Fighting Falcon")]
     public void An_entry_with_no_aircraft_says_so_and_its_buttons_still_work(int entry, string line, string next)
     {
         Open((K.TryAirplane, entry));
@@ -51,4 +51,31 @@ public sealed class StagingPanelTests : StagingSceneTest
         Assert.NotSame(aircraft, restarted);
         Assert.InRange(Vector3.Distance(restarted.transform.position, StagingManager.RunwayStart), 0f, 0.1f);
     }
+
+    [Fact]
+    public void The_missile_button_launches_a_missile_a_kilometre_ahead_at_the_aircraft_which_it_wrecks()
+    {
+        Open();
+        host.RunFor(2f);
+        AircraftController aircraft = Manager.craftControl!;
+        // In flight, 300 m over the runway.
+        aircraft.thisRigidbody!.position = new Vector3(0f, 300f, 0f);
+        aircraft.thisRigidbody.velocity = new Vector3(0f, 0f, 50f);
+
+        Click(MissileButton);
+        MissileControl missile = Assert.Single(Missiles());
+        Assert.True(missile.missileLaunched);
+        Assert.Same(aircraft.transform, missile.targetTransform);
+        Assert.InRange(Vector3.Distance(missile.transform.position, aircraft.transform.position), 990f, 1020f);
+        Assert.True(host.RunUntil(() => missile.missileCrashed, 500));
+        Assert.True(aircraft.crashed);
+        Assert.Contains("Cesna 182 crashed", OverlayTexts());
+
+        // A wreck is not shot at again.
+        Click(MissileButton);
+        Assert.Single(Missiles());
+    }
+
+    private static MissileControl[] Missiles() => [.. SceneManager.GetActiveScene().GetRootGameObjects()
+        .Select(root => root.GetComponent<MissileControl>()).OfType<MissileControl>().Where(m => m.gameObject.activeSelf)];
 }

@@ -22,11 +22,12 @@ public abstract class StagingSceneTest : IDisposable
     protected static readonly Vector2 TuningButton = new(580f, 35f);
     protected static readonly Vector2 SemiSimMultiplierField = new(40f, 210f);
 
-    // The panel's buttons at the bottom right.
-    protected static readonly Vector2 CameraButton = new(779f, 720f - 38f);
-    protected static readonly Vector2 BrakesButton = new(919f, 720f - 38f);
-    protected static readonly Vector2 GearButton = new(1059f, 720f - 38f);
-    protected static readonly Vector2 RestartButton = new(1199f, 720f - 38f);
+    // The panel's buttons at the top right, and the missile button under its right end.
+    protected static readonly Vector2 MissileButton = new(1199f, 114f);
+    protected static readonly Vector2 CameraButton = new(779f, 32f);
+    protected static readonly Vector2 BrakesButton = new(919f, 32f);
+    protected static readonly Vector2 GearButton = new(1059f, 32f);
+    protected static readonly Vector2 RestartButton = new(1199f, 32f);
 
     protected readonly HeadlessHost host = new(frameTime: 0.02f);
     private readonly Dictionary<int, Action<InputState>> script = new();

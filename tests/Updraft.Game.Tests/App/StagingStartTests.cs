@@ -114,6 +114,27 @@ public sealed class StagingStartTests : StagingSceneTest
     }
 
     [Theory]
+    [InlineData("Dehaviland Beaver")]
+    [InlineData("Canadair CL215")]
+    public void Try_water_sets_a_seaplane_afloat_west_of_the_runway_with_its_gear_up(string name)
+    {
+        Open((K.TryAirplane, StagingManager.AirplaneNames.ToList().IndexOf(name)), (K.WaterLanding, 1));
+        host.RunFor(5f);
+
+        AircraftController aircraft = Manager.craftControl!;
+        Assert.Equal(name, aircraft.name);
+        Assert.False(aircraft.crashed);
+        Assert.True(aircraft.isFloating);
+        Assert.Equal(0f, aircraft.landingGearFactor);
+        Vector3 at = aircraft.transform.position;
+        Assert.InRange(new Vector2(at.X + 80f, at.Z).Length(), 0f, 0.5f);
+        Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.1f);
+        string?[] texts = OverlayTexts();
+        Assert.Contains("Try Runway", texts);
+        Assert.DoesNotContain(texts, t => t!.Contains("cannot float"));
+    }
+
+    [Theory]
     [InlineData(0, DifficultyMode.Arcade)]
     [InlineData(1, DifficultyMode.SemiSimulation)]
     [InlineData(2, DifficultyMode.TrueSimulation)]
@@ -144,17 +165,32 @@ public sealed class StagingStartTests : StagingSceneTest
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(name, aircraft.name);
         Assert.False(aircraft.crashed);
-        Assert.Equal(1f, aircraft.landingGearFactor);
-        Assert.True(aircraft.isGrounded);
-        // Settled on its wheels, its springs taking its weight, within their travel of where they just touch.
-        float restHeight = FlightTestRun.RestHeight(aircraft);
-        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), restHeight - 0.6f, restHeight);
+        float height = aircraft.transform.position.Y - RunwayTopAtOrigin();
+        if (aircraft.airplaneWheels.Length > 0)
+        {
+            // Its gear down and settled on its wheels, its springs taking its weight, within their travel of where they
+            // just touch.
+            Assert.Equal(1f, aircraft.landingGearFactor);
+            Assert.True(aircraft.isGrounded);
+            float restHeight = FlightTestRun.RestHeight(aircraft);
+            Assert.InRange(height, restHeight - 0.6f, restHeight);
+        }
+        else
+        {
+            // A seaplane without wheels rests on its floats, its origin at its float line.
+            Assert.InRange(height, -1f, 2.5f);
+        }
+
         Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.2f);
         Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
     }
 
+    /// <summary>The aircraft that take off on wheels: the Beaver has none (it flies from the water).</summary>
+    public static TheoryData<string> BuiltAircraftOnWheels()
+        => new(AircraftCatalog.List(GameContent.CreateLoader()).Select(e => e.Name).Where(name => name != "Dehaviland Beaver"));
+
     [Theory]
-    [MemberData(nameof(BuiltAircraft))]
+    [MemberData(nameof(BuiltAircraftOnWheels))]
     public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end(string name)
     {
         Store.SetInt(K.PitchSensitivity, 5);

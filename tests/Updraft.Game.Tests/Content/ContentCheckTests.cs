@@ -6,7 +6,7 @@ namespace Updraft.Game.Tests.Content;
 
 public class ContentCheckTests
 {
-    private static readonly string Shipped = ContentPaths.FindRoot();
+    private static readonly string Shipped = ShippedContent.Root;
 
     private static (int code, string[] lines, string error) Check(string folder, ProgressLine? progress = null)
     {
@@ -32,10 +32,10 @@ public class ContentCheckTests
     public void Planted_faults_give_one_line_each_with_the_file_and_the_json_path_and_the_summary_last()
     {
         using var copy = new TempFolder();
-        Copy(Shipped, copy.Path);
-        Plant(copy.Path, "aircraft/cesna-182.json", "\"ReflectedFieldName\": \"pitchInput\",", "\"ReflectedFieldName\": \"pitchlnput\",");
-        Plant(copy.Path, "world/airports/bayport.json", "\"shoulder\": 25,", "\"shoulder\": 1e9,");
-        Plant(copy.Path, "cameras/rig.json", "\"nearClipPlane\": 0.3,", "\"nearClipPlane\": 0,");
+        ShippedContent.CopyTo(copy.Path);
+        ShippedContent.Plant(copy.Path, "aircraft/cesna-182.json", "\"ReflectedFieldName\": \"pitchInput\",", "\"ReflectedFieldName\": \"pitchlnput\",");
+        ShippedContent.Plant(copy.Path, "world/airports/bayport.json", "\"shoulder\": 25,", "\"shoulder\": 1e9,");
+        ShippedContent.Plant(copy.Path, "cameras/rig.json", "\"nearClipPlane\": 0.3,", "\"nearClipPlane\": 0,");
         Write(copy.Path, "localisation/English.json", "{ 'TITLE': 'Updraft' }");
         Write(copy.Path, "localisation/French.json", "{}");
         Write(copy.Path, "ui/title.json", "{ 'name': 'Title', 'components': [ { 'type': 'UILabel' }, { 'type': 'Localize', 'key': 'TITLE' } ] }");
@@ -44,7 +44,7 @@ public class ContentCheckTests
 
         Assert.Equal(new[]
         {
-            "aircraft/cesna-182.json: $.children[7].children[4].components[1].Controller.ReflectedFieldName: AircraftController has no public field 'pitchlnput', so it reads 0 and false; did you mean pitchInput?",
+            "aircraft/cesna-182.json: $.children[8].children[4].components[1].Controller.ReflectedFieldName: AircraftController has no public field 'pitchlnput', so it reads 0 and false; did you mean pitchInput?",
             "world/airports/bayport.json: $.children[0].components[0].shoulder: 1E+09 is out of range (0..1000)",
             "cameras/rig.json: $.components[0].nearClipPlane: 0 is out of range (more than 0, up to 100000)",
             "ui/title.json: $.components[1].key: the key 'TITLE' has no text in French (localisation/French.json)",
@@ -102,26 +102,6 @@ public class ContentCheckTests
         var redirected = new StringWriter();
         Check(folder.Path, new ProgressLine(redirected, shown: false));
         Assert.Empty(redirected.ToString());
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
-    /// <summary>Replaces the first <paramref name="shipped"/> text of a copied document by <paramref name="planted"/>.</summary>
-    private static void Plant(string root, string document, string shipped, string planted)
-    {
-        string path = Path.Combine(root, document);
-        string text = File.ReadAllText(path);
-        int at = text.IndexOf(shipped, StringComparison.Ordinal);
-        Assert.True(at >= 0, $"{document} no longer holds {shipped}");
-        File.WriteAllText(path, text[..at] + planted + text[(at + shipped.Length)..]);
     }
 
     /// <summary>Writes a document; single quotes stand for double quotes.</summary>

@@ -62,6 +62,23 @@ public class GroundEffectTests
     }
 
     [Fact]
+    public void The_water_counts_as_a_surface_though_it_is_the_top_of_a_trigger_volume()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var sea = new GameObject("sea") { layer = 4 };
+        sea.transform.position = new Vector3(0f, -25f, 0f);
+        var volume = sea.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new Vector3(100f, 50f, 100f);
+        var effect = new GameObject("wing").AddComponent<GroundEffect>();
+        effect.CLHeightVsChord = FloatCurve.Linear(0f, 0f, 1f, 1f);
+        effect.CDHeightVsSpan = FloatCurve.Linear(0f, 0f, 1f, 1f);
+        effect.RayCastLayers = 1 << 4;
+        host.Step();
+        Near.Equal(0.5f, At(effect, 1f).cl, 1e-3f);
+    }
+
+    [Fact]
     public void The_ray_follows_the_object_and_its_axis_is_made_a_unit_vector()
     {
         using var host = new HeadlessHost(0.02f);

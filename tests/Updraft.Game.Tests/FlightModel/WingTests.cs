@@ -269,6 +269,36 @@ public class WingTests
         Near.Equal(builtSo.tipHinge, changed.tipHinge, 1e-5f);
     }
 
+    /// <summary>The tunnel's force at 8 degrees with a ground effect on the wing, over a slab whose top lies
+    /// <paramref name="below"/> metres under the wing (none when null).</summary>
+    private static Vector3 OverGround(float? below)
+    {
+        using var host = new HeadlessHost(Step);
+        var tunnel = new Tunnel();
+        var effect = tunnel.Wing.gameObject.AddComponent<GroundEffect>();
+        effect.CLHeightVsChord = FloatCurve.Linear(0f, 1.25f, 1f, 1f);
+        effect.CDHeightVsSpan = FloatCurve.Linear(0f, 0.6f, 1f, 1f);
+        if (below is float depth)
+        {
+            var ground = new GameObject("ground");
+            ground.transform.position = tunnel.Wing.transform.position - new Vector3(0f, depth + 0.5f, 0f);
+            ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        }
+
+        host.Step();
+        return tunnel.Blow(host, FromBelow(8f)).force;
+    }
+
+    [Fact]
+    public void Near_the_ground_the_wing_lifts_more_and_beyond_its_search_it_pushes_as_in_free_air()
+    {
+        Vector3 free = OverGround(null);
+        Assert.True(OverGround(1f).Y > free.Y * 1.05f, $"lift {OverGround(1f).Y} N a metre over the ground against {free.Y} N in free air");
+        // Just past the rays' reach the rays are cast and miss; far past it the wing does not cast them: the same force.
+        Assert.Equal(free, OverGround(10.005f));
+        Assert.Equal(free, OverGround(60f));
+    }
+
     [Fact]
     public void Air_along_the_span_makes_no_force()
     {

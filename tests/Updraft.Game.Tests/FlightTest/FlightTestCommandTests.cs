@@ -14,7 +14,7 @@ public class FlightTestCommandTests
         var output = new StringWriter();
         var error = new StringWriter();
         Assert.Equal(FlightTestCommand.UnknownChoice, FlightTestCommand.Run(GameContent.CreateLoader(content.Path), FlightTestCommand.All,
-            FlightTestCommand.All, output, error));
+            FlightTestCommand.All, null, output, error));
         Assert.Equal("error: the content has no aircraft to fly." + Environment.NewLine, error.ToString());
         Assert.Equal("", output.ToString());
     }
@@ -50,7 +50,7 @@ public class FlightTestCommandTests
         File.WriteAllText(Path.Combine(content.Path, AircraftCatalog.Folder, "roller.json"), Roller(Throttle));
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(FlightTestCommand.FellShort, FlightTestCommand.Run(GameContent.CreateLoader(content.Path), "Roller", "TrueSimulation", output, error));
+        Assert.Equal(FlightTestCommand.FellShort, FlightTestCommand.Run(GameContent.CreateLoader(content.Path), "Roller", "TrueSimulation", null, output, error));
 
         using JsonDocument line = JsonDocument.Parse(output.ToString());
         JsonElement flight = line.RootElement;
@@ -72,7 +72,7 @@ public class FlightTestCommandTests
             Roller("""{ "Source": "InputManager" }""").Replace("\"Roller\"", "\"Broken Roller\""));
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(FlightTestCommand.FellShort, FlightTestCommand.Run(GameContent.CreateLoader(content.Path), FlightTestCommand.All, "Arcade", output, error));
+        Assert.Equal(FlightTestCommand.FellShort, FlightTestCommand.Run(GameContent.CreateLoader(content.Path), FlightTestCommand.All, "Arcade", null, output, error));
 
         Assert.Equal("error: aircraft/broken.json: $.children[2].components[0].ThrottleController: the Engine reads this axis every frame, "
                      + "but it names none: give it an AxisName, or the Reflected or Manual source" + Environment.NewLine, error.ToString());

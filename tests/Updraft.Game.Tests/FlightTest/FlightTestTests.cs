@@ -37,15 +37,18 @@ public class FlightTestTests
         ["ATR 42"] = (110f, 1800f, 280f, 95f),
         ["DeHavilland DHC6 Twin Otter"] = (65f, 1600f, 180f, 58f),
         ["Boeing 777"] = (155f, 2500f, 330f, 125f),
+        ["Dehaviland Beaver"] = (55f, 1000f, 125f, 52f),
+        ["Canadair CL215"] = (75f, 1000f, 160f, 70f),
         ["A10 Thunderbolt II"] = (120f, 6000f, 380f, 105f),
         ["F16 Fighting Falcon"] = (150f, 50000f, 800f, 125f),
         ["FA 18 Super Hornet"] = (150f, 40000f, 700f, 125f),
     };
 
+    /// <summary>Each aircraft that starts on a runway, in each mode.</summary>
     public static TheoryData<string, DifficultyMode> AircraftAndModes()
     {
         var data = new TheoryData<string, DifficultyMode>();
-        foreach (string name in RealFigures.Keys)
+        foreach (string name in RealFigures.Keys.Except(Seaplanes.Names))
             foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
                 data.Add(name, mode);
         return data;
@@ -57,16 +60,70 @@ public class FlightTestTests
     {
         var loader = GameContent.CreateLoader();
         FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode);
-        (float liftOff, float climb, float level, float stall) = RealFigures[name];
-        string line = result.ToJson(0);
-        Assert.True(result.Complete, line);
-        Within("lift-off", result.LiftOffKnots!.Value, liftOff);
-        Within("climb", result.ClimbFpm!.Value, climb);
-        Within("level speed", result.LevelSpeedKnots!.Value, level);
-        Within("stall", result.StallKnots!.Value, stall);
+        Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+    }
 
-        void Within(string figure, float flown, float real)
-            => Assert.True(MathF.Abs(flown - real) <= 0.15f * real, $"{figure} {flown:F1} against the real {real}: {line}");
+    /// <summary>An aircraft that floats takes off from the water unless told otherwise, and flies within 15 % of the
+    /// real type's figures.</summary>
+    [Theory]
+    [MemberData(nameof(Seaplanes.InEveryMode), MemberType = typeof(Seaplanes))]
+    public void A_seaplane_takes_off_from_the_water_and_flies_like_the_real_type(string name, DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode);
+        Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+        Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
+    }
+
+    private static void WithinRealFigures(string name, FlightTestResult result)
+    {
+        (float liftOff, float climb, float level, float stall) = RealFigures[name];
+        Within15Percent(liftOff, result.LiftOffKnots!.Value, "lift-off", result);
+        Within15Percent(climb, result.ClimbFpm!.Value, "climb", result);
+        Within15Percent(level, result.LevelSpeedKnots!.Value, "level speed", result);
+        Within15Percent(stall, result.StallKnots!.Value, "stall", result);
+    }
+
+    private static void Within15Percent(float real, float flown, string figure, FlightTestResult result)
+        => Assert.True(MathF.Abs(flown - real) <= 0.15f * real, $"{figure} {flown:0.0} against the real {real}: {result.ToJson(0)}");
+
+    [Theory]
+    [InlineData(DifficultyMode.Arcade)]
+    [InlineData(DifficultyMode.TrueSimulation)]
+    public void The_amphibian_told_to_start_on_a_runway_takes_off_on_its_wheels(DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, "Canadair CL215")!, mode, FlightTestStart.Runway);
+        Assert.True(result.Complete, result.ToJson(0));
+        Within15Percent(75f, result.LiftOffKnots!.Value, "lift-off", result);
+        Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
+    }
+
+    /// <summary>The STOL aircraft made for dirt strips takes off from one as it does from a runway: short, within 300 m
+    /// (the real type rolls about 250 m at full weight), and flies like the real type after it.</summary>
+    [Theory]
+    [InlineData(DifficultyMode.Arcade)]
+    [InlineData(DifficultyMode.SemiSimulation)]
+    [InlineData(DifficultyMode.TrueSimulation)]
+    public void The_twin_otter_lifts_off_a_dirt_strip_short_and_flies_like_the_real_type(DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        const string name = "DeHavilland DHC6 Twin Otter";
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode, FlightTestStart.Strip);
+        Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+        Assert.InRange(result.GroundRollM!.Value, 100f, 300f);
+    }
+
+    [Fact]
+    public void A_seaplane_told_to_start_on_a_strip_has_no_wheels_to_roll_on_and_falls_short()
+    {
+        var loader = GameContent.CreateLoader();
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, "Dehaviland Beaver")!, DifficultyMode.Arcade, FlightTestStart.Strip);
+        Assert.False(result.Complete);
+        Assert.Null(result.LiftOffKnots);
     }
 
     [Fact]
@@ -75,19 +132,21 @@ public class FlightTestTests
         var loader = GameContent.CreateLoader();
         string names = string.Join(", ", AircraftCatalog.List(loader).Select(a => $"\"{a.Name}\""));
         var error = new StringWriter();
-        Assert.Equal(2, FlightTestCommand.Run(loader, "Cesna 172", "Arcade", new StringWriter(), error));
+        Assert.Equal(2, FlightTestCommand.Run(loader, "Cesna 172", "Arcade", null, new StringWriter(), error));
         Assert.Contains($"there is no aircraft named 'Cesna 172'; the aircraft are: {names}, or \"all\"", error.ToString());
         Assert.Contains("\"Cesna 182\"", names);
     }
 
     [Theory]
+    [InlineData("Cesna 172", "Arcade", "there is no aircraft named 'Cesna 172'; the aircraft are: ")]
+    [InlineData("Cesna 172", "Arcade", "\"Cesna 182\"")]
     [InlineData("Cesna 182", "Expert", "there is no mode 'Expert'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\"")]
     [InlineData("Cesna 182", "1", "there is no mode '1'")]
     public void An_unknown_mode_exits_2_naming_the_modes(string aircraft, string mode, string message)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(2, FlightTestCommand.Run(GameContent.CreateLoader(), aircraft, mode, output, error));
+        Assert.Equal(2, FlightTestCommand.Run(GameContent.CreateLoader(), aircraft, mode, null, output, error));
         Assert.Contains(message, error.ToString());
         Assert.Equal("", output.ToString());
     }
@@ -106,7 +165,7 @@ public class FlightTestTests
     {
         var output = new StringWriter();
         var stopwatch = Stopwatch.StartNew();
-        Assert.Equal(0, FlightTestCommand.Run(GameContent.CreateLoader(), "Cesna 182", "Arcade", output, new StringWriter()));
+        Assert.Equal(0, FlightTestCommand.Run(GameContent.CreateLoader(), "Cesna 182", "Arcade", null, output, new StringWriter()));
         double flown = stopwatch.Elapsed.TotalSeconds;
         using JsonDocument line = JsonDocument.Parse(output.ToString());
         double simulated = line.RootElement.GetProperty("simSeconds").GetDouble();

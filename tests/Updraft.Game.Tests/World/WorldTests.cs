@@ -88,6 +88,20 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 
     [Theory]
     [MemberData(nameof(RunwayNames))]
+    public void A_runway_s_drawn_surface_covers_it_in_its_own_colour_and_its_paint_s(string runwayName)
+    {
+        LoadedWorld world = fixture.Enter();
+        Runway runway = world.Runway(runwayName);
+        Mesh surface = runway.surface!.GetComponent<MeshFilter>()!.mesh!;
+        // Made when first read, from the runway as it woke.
+        Near.Equal(new Vector3(runway.width, RunwayMesh.SideDepth, runway.length), surface.bounds.size, 0.01f);
+        Assert.Equal(surface.vertexCount, surface.colors.Length);
+        Assert.Contains(runway.surfaceColor, surface.colors);
+        Assert.Contains(runway.paintColor, surface.colors);
+    }
+
+    [Theory]
+    [MemberData(nameof(RunwayNames))]
     public void Both_approaches_stay_clear_of_the_ground_under_a_3_degree_glide_path(string runwayName)
     {
         LoadedWorld world = fixture.Enter();

@@ -15,7 +15,7 @@ public class DocumentErrorTests
         .Write("parts/plain.json", "{ 'name': 'Plain' }")
         .Write("parts/group.json", "{ 'objects': [ { 'name': 'One' }, { 'name': 'Two' } ] }")
         .Write("parts/group-cycle.json", "{ 'objects': [ { 'prefab': 'parts/group-cycle.json' } ] }")
-        .Write("parts/group-inner.json", "{ 'objects': [ { 'name': 'Inner', 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Outer' } } ] } ] }");
+        .Write("parts/group-inner.json", "{ 'objects': [ { 'name': 'Inner', 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Nowhere' } } ] } ] }");
 
     private const string Wings =
         "'children': [ { 'name': 'Wings', 'children': [ { 'name': 'RightWing', 'components': [ { 'type': 'TestWing' } ] } ] } ]";
@@ -135,7 +135,8 @@ public class DocumentErrorTests
     [InlineData("{ 'prefab': 'parts/group.json', 'position': [1, 0, 0] }", "scenes/case.json", "$.objects[0].position", "unknown key 'position'")]
     [InlineData("{ 'prefab': 'parts/group-cycle.json' }", "parts/group-cycle.json", "$.objects[0].prefab", "prefab cycle: parts/group-cycle.json -> parts/group-cycle.json")]
     [InlineData("{ 'prefab': 'scenes/menu.json' }", "scenes/case.json", "$.objects[0].prefab", "'scenes/menu.json' is a scene document")]
-    [InlineData("{ 'prefab': 'parts/group-inner.json' }", "parts/group-inner.json", "$.objects[0].components[0].tail", "reference 'Outer': the group has no child named 'Outer'")]
+    // A group reaches the objects placed beside it (Outer), but not a name that is nowhere.
+    [InlineData("{ 'prefab': 'parts/group-inner.json' }", "parts/group-inner.json", "$.objects[0].components[0].tail", "reference 'Nowhere': the group has no child named 'Nowhere'")]
     public void A_misplaced_or_broken_group_adds_none_of_the_scene(string node, string file, string jsonPath, string reason)
     {
         using var host = new HeadlessHost();

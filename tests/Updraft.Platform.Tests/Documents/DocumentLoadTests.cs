@@ -230,6 +230,45 @@ public sealed class DocumentLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_group_reaches_the_objects_placed_beside_it_by_name_and_its_own_roots_come_first()
+    {
+        using var host = new HeadlessHost();
+        content.Write("world/field.json", """
+            { 'objects': [ { 'name': 'Hangar', 'children': [ { 'name': 'Door' } ] }, { 'name': 'Pump' } ] }
+            """);
+        content.Write("levels/course.json", """
+            { 'objects': [ { 'name': 'Course', 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Hangar/Door' }, 'wingsObject': { 'ref': 'Pump' } } ] },
+                           { 'name': 'Pump' } ] }
+            """);
+        content.Write("scenes/show.json", """
+            { 'scene': 'Show', 'objects': [ { 'prefab': 'world/field.json' }, { 'prefab': 'levels/course.json' } ] }
+            """);
+
+        IReadOnlyList<GameObject> roots = loader.LoadScene("scenes/show.json");
+        var course = roots[2].GetComponent<TestAirframe>()!;
+        Assert.Same(roots[0].transform.GetChild(0), course.tail);
+        Assert.Same(roots[3], course.wingsObject);
+
+        foreach (GameObject root in roots) DestroyQueue.DestroyNow(root);
+        IReadOnlyList<GameObject> together = loader.LoadGroups("world/field.json", "levels/course.json");
+        Assert.Equal(new[] { "Hangar", "Pump", "Course", "Pump" }, together.Select(r => r.name));
+        Assert.Same(together[0].transform.GetChild(0), together[2].GetComponent<TestAirframe>()!.tail);
+    }
+
+    [Fact]
+    public void A_group_loaded_alone_cannot_reach_an_object_it_does_not_hold_and_the_error_says_where()
+    {
+        using var host = new HeadlessHost();
+        content.Write("levels/course.json", """
+            { 'objects': [ { 'name': 'Course', 'components': [ { 'type': 'TestAirframe', 'tail': { 'ref': 'Hangar/Door' } } ] } ] }
+            """);
+
+        var error = Assert.Throws<DocumentException>(() => loader.LoadGroup("levels/course.json"));
+        Assert.StartsWith("levels/course.json: $.objects[0].components[0].tail: reference 'Hangar/Door': the group has no child named 'Hangar'", error.Message);
+        Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+    }
+
+    [Fact]
     public void An_object_loaded_under_a_parent_keeps_its_authored_pose_local_to_it()
     {
         using var host = new HeadlessHost();

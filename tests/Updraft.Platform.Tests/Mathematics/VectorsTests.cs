@@ -79,4 +79,19 @@ public class VectorsTests
         // Critically damped from rest: 1 − (1 + 2)·e^(−2) of the way after one smooth time.
         Close.Equal(target * (1f - 3f * MathF.Exp(-2f)), x, 0.03f);
     }
+
+    [Theory]
+    [InlineData(0f, 2f, 0f, 0f)]
+    [InlineData(0.5f, 2.5f * 0.70710678f, 2.5f * 0.70710678f, 0f)]
+    [InlineData(1f, 0f, 3f, 0f)]
+    [InlineData(2f, 0f, 3f, 0f)]
+    public void Slerp_swings_along_the_arc_and_grows_its_length_straight(float t, float x, float y, float z)
+        => Close.Equal(new Vector3(x, y, z), Vectors.Slerp(new Vector3(2f, 0f, 0f), new Vector3(0f, 3f, 0f), t), 1e-4f);
+
+    [Fact]
+    public void Slerp_from_nothing_or_to_the_opposite_way_goes_straight()
+    {
+        Close.Equal(new Vector3(0f, 1f, 0f), Vectors.Slerp(Vector3.Zero, new Vector3(0f, 2f, 0f), 0.5f));
+        Close.Equal(Vector3.Zero, Vectors.Slerp(new Vector3(1f, 0f, 0f), new Vector3(-1f, 0f, 0f), 0.5f));
+    }
 }

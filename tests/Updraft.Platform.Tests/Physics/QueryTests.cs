@@ -54,6 +54,21 @@ public class QueryTests
     }
 
     [Theory]
+    [InlineData(QueryTriggerInteraction.Ignore, "Layer8", 11f)]
+    [InlineData(QueryTriggerInteraction.Collide, "Trigger", 2f)]
+    public void A_ray_asked_to_meet_triggers_stops_at_the_first_one_on_its_way(QueryTriggerInteraction triggers, string expected, float distance)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        BuildLane();
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitZ, out RaycastHit hit, 100f, PhysicsQueries.DefaultRaycastLayers, triggers));
+        Assert.Equal(expected, hit.collider.gameObject.name);
+        Assert.Equal(distance, hit.distance, 0.01f);
+        // The next query passes triggers again.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitZ, out hit, 100f, PhysicsQueries.DefaultRaycastLayers));
+        Assert.Equal("Layer8", hit.collider.gameObject.name);
+    }
+
+    [Theory]
     [InlineData(0f, 5f, 12f, PhysicsQueries.AllLayers, true)]
     [InlineData(0f, 5f, 3f, PhysicsQueries.AllLayers, false)]
     [InlineData(1.4f, 5f, 12f, 1 << 8, true)]

@@ -43,4 +43,35 @@ public class MeshTests
         Assert.Equal(new Vector3(1f, 1f, 3f), mesh.bounds.center);
         Assert.Equal(new Vector3(4f, 6f, 6f), mesh.bounds.size);
     }
+
+    [Fact]
+    public void A_deferred_mesh_is_made_at_its_first_read_once_and_a_change_lands_on_what_was_made()
+    {
+        int made = 0;
+        Mesh Deferred() => Mesh.Deferred("tri", m =>
+        {
+            made++;
+            m.vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+            m.triangles = [0, 2, 1];
+        });
+
+        Mesh read = Deferred();
+        Assert.Equal(0, made);
+        Assert.Equal("tri", read.name);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), read.bounds.center);
+        Assert.Equal(3, read.vertexCount);
+        Assert.Equal(new[] { 0, 2, 1 }, read.triangles);
+        Assert.Equal(1, made);
+
+        // Normals given before anything is read join the vertices it makes; a mesh cleared first is never made.
+        Mesh changed = Deferred();
+        changed.normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ];
+        Assert.Equal(2, made);
+        Assert.Equal(3, changed.normals.Length);
+        Assert.Equal(3, changed.vertexCount);
+        Mesh cleared = Deferred();
+        cleared.Clear();
+        Assert.Equal(0, cleared.vertexCount);
+        Assert.Equal(2, made);
+    }
 }

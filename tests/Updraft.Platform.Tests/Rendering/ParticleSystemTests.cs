@@ -53,6 +53,28 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AnEffectWithADurationEmitsThatLongAfterItsDelayAndStopsByItself()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        ParticleSystem system = Emitter(s =>
+        {
+            s.emissionRate = 100f;
+            s.startLifetime = 10f;
+            s.startDelay = 0.5f;
+            s.duration = 0.4f;
+        });
+
+        host.RunFor(2f);
+
+        Assert.False(system.isPlaying);
+        // 0.4 s at 100 a second, within a frame's worth (2) at either end.
+        Assert.InRange(system.particleCount, 38, 46);
+        system.Play();
+        host.RunFor(0.6f);
+        Assert.True(system.isPlaying);
+    }
+
+    [Fact]
     public void SwitchingEmissionOffOrStoppingLetsTheParticlesLiveOutWhileClearingRemovesThem()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);

@@ -63,8 +63,19 @@ public class RenderingDocumentsTests
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'colors': { '_Tint': 2 } } }", "$.components[0].material.colors._Tint", "expected a colour")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'noise': { 'contrast': 2 } } } }", "$.components[0].material.texture.noise.contrast", "2 is out of range (0..1)")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'noise': { 'size': 0 } } } }", "$.components[0].material.texture.noise.size", "0 is out of range (1..1024)")]
-    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': {} } }", "$.components[0].material.texture", "a texture is a noise pattern")]
-    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'color': [1, 0, 0], 'noise': {} } } }", "$.components[0].material.texture", "a texture is a noise pattern")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': {} } }", "$.components[0].material.texture", "a texture is one of a noise pattern")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'color': [1, 0, 0], 'noise': {} } } }", "$.components[0].material.texture", "a texture is one of a noise pattern")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'dial': {}, 'ball': {} } } }", "$.components[0].material.texture", "a texture is one of a noise pattern")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'dial': { 'size': 8 } } } }", "$.components[0].material.texture.dial.size", "8 is out of range (16..1024)")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'dial': { 'from': -90, 'to': 90, 'ticks': 4, 'major': 2, 'labels': ['0', '1', '2', '3'] } } } }",
+        "$.components[0].material.texture.dial.labels", "4 labels for 3 long ticks")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'dial': { 'ticks': 4, 'labels': ['10', 'x'] } } } }",
+        "$.components[0].material.texture.dial.labels", "label 1 ('x'): 'x' cannot be drawn on a dial")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'dial': { 'captions': [ { 'text': 'Rpm' } ] } } } }",
+        "$.components[0].material.texture.dial.captions[0].text", "'p' cannot be drawn on a dial")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'dial': { 'max': 0, 'arcs': [ { 'to': 1 } ] } } } }",
+        "$.components[0].material.texture.dial.max", "the arcs are placed by the readings at the scale's ends, and both are 0")]
+    [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'ball': { 'pitchStep': 0 } } } }", "$.components[0].material.texture.ball.pitchStep", "0 is out of range (1..90)")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'texture': { 'color': [1, 2, 0] } } }", "$.components[0].material.texture.color[1]", "a colour channel is 0..1, not 2")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'name': '', 'color': [1, 0, 0] } }", "$.components[0].material.name", "a shared material needs a name")]
     [InlineData("{ 'type': 'MeshRenderer', 'material': { 'name': 'Paint' } }", "$.components[0].material", "material 'Paint' is named but described nowhere in this object")]

@@ -18,6 +18,22 @@ public class CanvasLayoutTests
         => Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"Expected {expected}, got {actual}.");
 
     [Theory]
+    [InlineData(1280, 720, 1280f, 720f)]
+    [InlineData(3840, 2160, 1280f, 720f)] // 4K: the same canvas, three times the size
+    [InlineData(800, 600, 1280f, 960f)] // narrower than 16:9: more canvas upwards
+    [InlineData(2560, 1080, 1706.667f, 720f)] // wider: more canvas sideways
+    public void An_expanding_canvas_always_holds_the_whole_reference_canvas(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        using var host = new HeadlessHost();
+        Window(host, width, height);
+        Canvas canvas = Canvas();
+        canvas.expand = true;
+
+        Assert.Equal(canvasWidth, canvas.rect.width, 0.01f);
+        Assert.Equal(canvasHeight, canvas.rect.height, 0.01f);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1f)] // 16:9 at the reference size
     [InlineData(1920, 1080, 1.5f)] // 16:9
     [InlineData(1024, 768, 0.92376f)] // 4:3: √(0.8 × 1.0667)

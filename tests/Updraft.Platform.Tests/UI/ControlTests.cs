@@ -54,6 +54,35 @@ public class ControlTests
         Assert.False(button.isPressed);
     }
 
+    [Theory]
+    [InlineData(true, true, new[] { "Brake press", "Brake release", "Brake click" })]
+    [InlineData(false, true, new string[0])] // its screen is not shown
+    [InlineData(true, false, new string[0])] // not interactable
+    public void AKeyWorksTheButtonItIsBoundToAsAFingerWouldWhileTheButtonIsShown(bool shown, bool interactable, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.InputManager.bindings.buttons.Add(new ButtonBinding("Brake", KeyCode.B));
+        var log = new List<string>();
+        UIButton button = Button(log);
+        button.interactable = interactable;
+        button.gameObject.AddComponent<UIKeyButton>().button = "Brake";
+        button.gameObject.SetActive(shown);
+        bool[] held = [false, true, true, false, false];
+        host.ScriptedInput = (input, frame) =>
+        {
+            input.SetKey(KeyCode.B, held[Math.Min(frame, held.Length - 1)]);
+            host.Engine.InputManager.Update(input, host.FrameTime);
+        };
+
+        host.Step(2);
+        Assert.Equal(expected.Length > 0, button.isPressed);
+        Assert.Equal(expected.Take(1), log);
+        host.Step(3);
+
+        Assert.Equal(expected, log);
+        Assert.False(button.isPressed);
+    }
+
     [Fact]
     public void HandlersRunBeforeUpdateSoAHandlerAndTheFramesUpdateSeeTheSameTime()
     {

@@ -108,4 +108,30 @@ public class DrawListTests
         Assert.Equal(0.3f, c.sprite.thickness);
         Assert.Single(host.Log.Warnings, l => l.Contains("'Airplane Cirle 2'"));
     }
+
+    [Fact]
+    public void AWrappingLabelBreaksBetweenWordsToFitItsWidthAndKeepsTheLinesItMadeWhileNothingChanges()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.UI.textMetrics = new HalfWidthFont();
+        Canvas canvas = Canvas();
+        // 10 units high: a character is 5 wide, so a line of the 100-unit label holds 20 characters.
+        UILabel label = Element("Message", canvas, new Vector2(100f, 40f)).With<UILabel>();
+        label.fontSize = 10f;
+        label.wrap = true;
+        label.text = "Run the throttle up to full\nthen lift off at a thousandandthirtyfive knots";
+
+        string first = Assert.Single(Draw(host)).text!;
+        Assert.Equal("Run the throttle up\nto full\nthen lift off at a\nthousandandthirtyfive\nknots", first);
+        Assert.Same(first, Assert.Single(Draw(host)).text);
+
+        label.wrap = false;
+        Assert.Same(label.text, Assert.Single(Draw(host)).text);
+    }
+
+    /// <summary>A font whose every character is half as wide as the font is high.</summary>
+    private sealed class HalfWidthFont : ITextMetrics
+    {
+        public float Width(string text, float fontSize) => text.Length * fontSize * 0.5f;
+    }
 }

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Game.Missions;
+using Updraft.Platform.Input;
+using Updraft.Platform.Scenes;
+using WorldRunway = Updraft.Game.World.Runway;
+
+namespace Updraft.Game.FlightTest;
+
+/// <summary>
+/// A test pilot that flies a mission as a player would, reading what the mission asks (its armed checkpoint) and
+/// working the same keys and axes: it starts the level from the calibration screen with the start key, then flies
+/// each leg with an <see cref="AutoPilot"/>: a take-off and climb, a flight to a marker, a pass through a ring along
+/// its axis, a landing on the target airport's runway and braking to a stop. A checkpoint met by waiting (or by a
+/// level script) is flown as the next one that asks for something.
+/// </summary>
+public sealed class MissionPilot
+{
+    /// <summary>Cruise between markers at this many times the take-off speed, on this throttle when trimmed.</summary>
+    private const float CruiseFactor = 1.7f, CruiseThrottle = 0.75f;
+
+    /// <summary>The speed kept up whatever the height asks, as a share of the take-off speed: at reduced power the arcade
+    /// model sinks slowly at this speed rather than stalling.</summary>
+    private const float MinimumFactor = 1.6f;
+
+    private readonly GameManager manager;
+    private readonly AircraftController controller;
+    private readonly AutoPilot pilot;
+    private readonly Vector3 start, startDirection;
+    private TakeOffRun? takeOffRun;
+    private Approach? landing;
+    private GameObject? landingAt;
+    private Action<float>? leg;
+    private int plannedFor = -1;
+    private bool startHeld;
+
+    public MissionPilot(GameManager manager, AircraftController controller)
+    {
+        this.manager = manager;
+        this.controller = controller;
+        pilot = new AutoPilot(controller);
+        start = controller.transform.position;
+        Vector3 nose = controller.transform.forward;
+        startDirection = new Vector3(nose.X, 0f, nose.Z);
+    }
+
+    /// <summary>What the pilot flies now: "start", "take-off", "climb", "cruise", "marker", "ring", "landing" and the like.</summary>
+    public string Leg { get; private set; } = "start";
+
+    /// <summary>The phase of the landing flown now, if any.</summary>
+    public string LandingPhase => landing?.Phase ?? "";
+
+    /// <summary>This frame's keys and axes; <paramref name="dt"/> is the frame's length. The named buttons are made from
+    /// the keys here, as a device host makes them.</summary>
+    public void Write(InputState input, InputManager buttons, float dt)
+    {
+        PressStart(input);
+        buttons.Update(input, dt);
+        if (manager.levelStartCalibration || manager.currentLevel is not { } level) return;
+        int armed = manager.currentCheckPoint;
+        if (armed != plannedFor)
+        {
+            plannedFor = armed;
+            leg = Plan(level.checkPoints, armed);
+        }
+
+        leg?.Invoke(dt);
+        pilot.Write(input, dt);
+    }
+
+    /// <summary>On the calibration screen, once its fade is done, the start key pressed for one frame.</summary>
+    private void PressStart(InputState input)
+    {
+        bool press = manager.levelStartCalibration && manager.currentScreenPanel == manager.calibrateScreenPanel && manager.fadeDone && !startHeld;
+        input.SetKey(KeyCode.Return, press);
+        startHeld = press;
+    }
+
+    /// <summary>The leg that meets checkpoint <paramref name="armed"/> (or the first one after it that asks for more
+    /// than a wait).</summary>
+    private Action<float>? Plan(CheckPoint[] checkPoints, int armed)
+    {
+        int index = armed;
+        while (index < checkPoints.Length - 1 && checkPoints[index].checkPointType is CheckPointType.TimeTrigger or CheckPointType.CodeControlled) index++;
+        CheckPoint goal = checkPoints[index];
+        bool grounded = controller.isGrounded;
+        switch (goal.checkPointType)
+        {
+            case CheckPointType.VelocityEnter or CheckPointType.AltitudeEnter when grounded || takeOffRun is not null:
+                return TakeOff();
+            case CheckPointType.AltitudeEnter:
+                return Cruise("climb", climb: true);
+            case CheckPointType.VelocityEnter or CheckPointType.DistanceExit or CheckPointType.TimeTrigger or CheckPointType.CodeControlled:
+                return Cruise("cruise", climb: false);
+            case CheckPointType.AltitudeExit:
+                return Descend();
+            case CheckPointType.VelocityExit:
+                return SlowDown();
+            case CheckPointType.DistanceEnter:
+                return FlyTo(goal.thisTransform!.position);
+            case CheckPointType.ColliderEnter or CheckPointType.ColliderExit:
+                return ThroughRing(goal.thisTransform!);
+            case CheckPointType.AirportReach:
+                return Land(goal.targetAirport);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The take-off from the mission's start along the way the aircraft faced, climbing on along that line.</summary>
+    private Action<float> TakeOff()
+    {
+        Leg = "take-off";
+        landing = null;
+        TakeOffRun run = takeOffRun ??= new TakeOffRun(pilot, controller, start, startDirection);
+        return run.Guide;
+    }
+
+    /// <summary>On along the course flown now, climbing at full throttle or holding the height.</summary>
+    private Action<float> Cruise(string name, bool climb)
+    {
+        Begin(name);
+        Vector3 from = pilot.Position, way = Level(controller.transform.forward);
+        float height = from.Y;
+        return dt =>
+        {
+            pilot.brakes = false;
+            if (climb)
+            {
+                pilot.throttleTarget = 1f;
+                pilot.HoldSpeed(1.5f * controller.takingOffSpeedInKnts, dt, minPitch: 3f);
+            }
+            else
+            {
+                pilot.HoldSpeedOnThrottle(CruiseFactor * controller.takingOffSpeedInKnts, CruiseThrottle);
+                pilot.HoldHeight(height, dt, minKnots: MinimumFactor * controller.takingOffSpeedInKnts);
+            }
+
+            pilot.FollowLine(from, way);
+        };
+    }
+
+    private Action<float> Descend()
+    {
+        Begin("descent");
+        Vector3 from = pilot.Position, way = Level(controller.transform.forward);
+        return dt =>
+        {
+            pilot.throttleTarget = 0.3f;
+            pilot.HoldClimb(-3f, dt, minKnots: 1.2f * controller.takingOffSpeedInKnts);
+            pilot.FollowLine(from, way);
+        };
+    }
+
+    private Action<float> SlowDown()
+    {
+        Begin("slow-down");
+        Vector3 from = pilot.Position, way = Level(controller.transform.forward);
+        float height = from.Y;
+        return dt =>
+        {
+            pilot.throttleTarget = 0f;
+            pilot.brakes = controller.isGrounded;
+            if (!controller.isGrounded) pilot.HoldHeight(height, dt, maxPitch: 30f);
+            pilot.FollowLine(from, way, controller.isGrounded);
+        };
+    }
+
+    /// <summary>Straight to a marker from here, at the marker's height.</summary>
+    private Action<float> FlyTo(Vector3 marker)
+    {
+        Begin("marker");
+        Vector3 from = pilot.Position;
+        Vector3 way = Level(marker - from);
+        return dt =>
+        {
+            pilot.brakes = false;
+            pilot.HoldSpeedOnThrottle(CruiseFactor * controller.takingOffSpeedInKnts, CruiseThrottle);
+            pilot.HoldHeight(marker.Y, dt, minKnots: MinimumFactor * controller.takingOffSpeedInKnts);
+            pilot.FollowLine(from, way);
+        };
+    }
+
+    /// <summary>Onto the ring's axis, the way that leads through it from here, at its height.</summary>
+    private Action<float> ThroughRing(Transform ring)
+    {
+        Begin("ring");
+        Vector3 centre = ring.position, axis = Level(ring.forward);
+        if (Vector3.Dot(centre - pilot.Position, axis) < 0f) axis = -axis;
+        return dt =>
+        {
+            pilot.brakes = false;
+            pilot.HoldSpeedOnThrottle(CruiseFactor * controller.takingOffSpeedInKnts, CruiseThrottle);
+            pilot.HoldHeight(centre.Y, dt, minKnots: MinimumFactor * controller.takingOffSpeedInKnts);
+            pilot.FollowLine(centre, axis, interceptPerMeter: 0.3f, maxIntercept: 30f);
+        };
+    }
+
+    /// <summary>A landing on the airport's runway, carried on by the next checkpoint at the same airport (touched
+    /// down, then stopped).</summary>
+    private Action<float>? Land(GameObject? airport)
+    {
+        takeOffRun = null;
+        if (airport != landingAt || landing is null)
+        {
+            landingAt = airport;
+            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller) : null;
+        }
+
+        Leg = "landing";
+        return landing is null ? null : landing.Guide;
+    }
+
+    /// <summary>A leg other than the take-off and the landing: those end.</summary>
+    private void Begin(string name)
+    {
+        Leg = name;
+        takeOffRun = null;
+        landing = null;
+    }
+
+    private static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,13 @@
+namespace Updraft.Game.Missions.Scripts;
+
+/// <summary>The chapters' scripted events, by chapter number; a chapter without any has none.</summary>
+public static class ChapterScripts
+{
+    private static readonly IChapterScript FlightSchool = new FlightSchoolScript();
+
+    public static IChapterScript? For(int chapter) => chapter switch
+    {
+        1 => FlightSchool,
+        _ => null,
+    };
+}

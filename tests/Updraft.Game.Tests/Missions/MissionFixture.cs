@@ -1,0 +1,35 @@
+using Updraft.Game.Content;
+using Updraft.Game.FlightTest;
+
+namespace Updraft.Game.Tests.Missions;
+
+/// <summary>
+/// One engine that opens missions for a test class, so that the world's heavy builds are made once for the class;
+/// each test opens its own mission in it (with a fresh player's store) through <see cref="Open"/>.
+/// </summary>
+public sealed class MissionFixture : IDisposable
+{
+    private readonly MissionTestRun run = new(GameContent.CreateLoader());
+
+    /// <summary>Chapter 1, the only chapter with missions so far.</summary>
+    public ChapterEntry FlightSchool { get; } = LevelCatalog.List(GameContent.CreateLoader()).Single(c => c.Number == 1);
+
+    /// <summary>Opens level <paramref name="level"/> of chapter 1 on this thread's engine.</summary>
+    internal MissionScene Open(int level, Game.AircraftControl.DifficultyMode mode = Game.AircraftControl.DifficultyMode.Arcade,
+        Action<Platform.Storage.IPreferenceStore>? prepare = null)
+    {
+        run.Host.Engine.MakeCurrent();
+        return new MissionScene(run, FlightSchool, level, mode, prepare);
+    }
+
+    internal MissionTestRun Run
+    {
+        get
+        {
+            run.Host.Engine.MakeCurrent();
+            return run;
+        }
+    }
+
+    public void Dispose() => run.Dispose();
+}
