@@ -3,6 +3,8 @@ using Updraft.Game.AircraftControl;
 using Updraft.Game.FlightTest;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Rendering;
+using Updraft.Platform.Scenes;
+using Engine = Updraft.Game.FlightModel.Engine;
 
 namespace Updraft.Game.Tests.AircraftControl;
 
@@ -47,6 +49,38 @@ public class AfterburnerTests
         host.RunFor(4f);
         AssertUnlit(afterburner, "with the throttle back at half");
         Assert.False(controller.crashed);
+    }
+
+    /// <summary>The SU 37's afterburners are its level parts 3 and 6 with their flames 2 and 5, switched off outside the
+    /// chapters that light them; switched on as those chapters do, they push and burn at full throttle.</summary>
+    [Fact]
+    public void The_su_37_s_afterburners_stay_off_until_a_level_switches_them_on_at_its_level_parts()
+    {
+        using var host = new HeadlessHost(FlightTestRun.FrameTime);
+        Rig.MiddleSensitivities(host);
+        (AircraftController controller, AutoPilot pilot) = OnRunway(host, "Sukhoi SU 37");
+        GameObject[] parts = controller.levelCriticalComponents;
+        Assert.Equal(9, parts.Length);
+        Engine[] afterburners = [parts[3].GetComponent<Engine>()!, parts[6].GetComponent<Engine>()!];
+        ParticleSystem[] flames = [parts[2].GetComponent<ParticleSystem>()!, parts[5].GetComponent<ParticleSystem>()!];
+        Assert.All(afterburners, e => Assert.Contains(e, controller.GetComponent<Afterburner>()!.engines));
+        Assert.All(afterburners, e => Assert.Contains(e, controller.engines));
+        Assert.NotNull(parts[7].GetComponent<MissileControl>());
+        Assert.False(parts[7].activeSelf);
+        Assert.False(parts[4].activeSelf);
+        Assert.False(parts[8].activeSelf);
+
+        pilot.throttleTarget = 1f;
+        host.RunFor(4f);
+        Assert.All(afterburners, e => Assert.False(e.enabled));
+        Assert.All(afterburners, e => Assert.Equal(0f, e.Thrust.Length()));
+        Assert.All(flames, f => Assert.False(f.isEmitting));
+
+        foreach (Engine engine in afterburners) engine.enabled = true;
+        foreach (ParticleSystem flame in flames) flame.emissionEnabled = true;
+        host.RunFor(4f);
+        Assert.All(afterburners, e => Assert.InRange(e.Thrust.Length(), 0.9f * e.ForceAtMaxRPM, 2.5f * e.ForceAtMaxRPM));
+        Assert.All(flames, f => Assert.True(f.isEmitting));
     }
 
     private static void AssertUnlit(Afterburner afterburner, string when)
