@@ -43,10 +43,14 @@ public sealed class Approach
     /// throttle on a powerful aircraft would hold it floating down the runway.</summary>
     private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f, ArcadeFlareKnots = 1.15f, ArcadeThrottlePerKnot = 0.04f;
 
+    /// <summary>A jet whose engines push more than this share of its weight flares in arcade on as much less throttle as
+    /// it pushes more: half a fighter's throttle would carry it off the runway's end.</summary>
+    private const float ArcadeFlareThrustToWeight = 0.4f;
+
     private readonly AutoPilot pilot;
     private readonly AircraftController controller;
     private readonly Vector3 threshold, along;
-    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest;
+    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle;
     private readonly bool arcade;
     private float flarePitch, holdOffHeight;
 
@@ -62,6 +66,8 @@ public sealed class Approach
         this.along = Vector3.Normalize(new Vector3(along.X, 0f, along.Z));
         takeOff = controller.takingOffSpeedInKnts;
         arcade = controller.difficultyMode == DifficultyMode.Arcade;
+        float thrustToWeight = controller.engines.Sum(engine => engine.ForceAtMaxRPM) / (controller.thisRigidbody!.mass * 9.81f);
+        flareThrottle = ArcadeFlareThrottle * MathF.Min(1f, ArcadeFlareThrustToWeight / thrustToWeight);
         aimPoint = Math.Min(150f, 0.1f * length) + (arcade ? ArcadeAimFurther : 0f);
         patternHeight = pattern?.Height ?? PatternHeight;
         lineGain = pattern?.LineGain ?? 1f;
@@ -180,7 +186,7 @@ public sealed class Approach
         }
 
         pilot.throttleTarget = arcade
-            ? Math.Clamp(ArcadeFlareThrottle - ArcadeThrottlePerKnot * (pilot.Knots - ArcadeFlareKnots * takeOff), 0f, ArcadeFlareThrottle)
+            ? Math.Clamp(flareThrottle - ArcadeThrottlePerKnot * (pilot.Knots - ArcadeFlareKnots * takeOff), 0f, flareThrottle)
             : 0f;
         float climb = Math.Clamp(0.35f * (holdOffHeight - Height), -1.5f, -0.2f);
         pilot.pitchTarget = Math.Clamp(flarePitch + 8f * (climb - pilot.VerticalSpeed), flarePitch, MaxFlarePitch);

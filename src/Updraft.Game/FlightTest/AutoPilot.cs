@@ -20,6 +20,9 @@ public sealed class AutoPilot
     public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
+    /// <summary>Metres per second above which the climb hold eases its gain.</summary>
+    private const float ClimbGainSpeed = 200f;
+
     private static readonly string[] PilotButtons = [InputBindings.ThrottleUp, InputBindings.ThrottleDown, InputBindings.Brake, InputBindings.Gear];
     private static readonly string[] PilotAxes = [InputBindings.Pitch, InputBindings.Roll, InputBindings.Yaw, InputBindings.Flaps];
 
@@ -119,10 +122,12 @@ public sealed class AutoPilot
     }
 
     /// <summary>Pitch for a climb (negative: sink) of <paramref name="metersPerSecond"/>; below
-    /// <paramref name="minKnots"/> the nose comes down for speed whatever the climb.</summary>
+    /// <paramref name="minKnots"/> the nose comes down for speed whatever the climb. Faster than
+    /// <see cref="ClimbGainSpeed"/> a degree of pitch buys more climb, so the pilot asks for as much less pitch per metre
+    /// a second of climb wanted (a jet near its top speed would otherwise porpoise).</summary>
     public void HoldClimb(float metersPerSecond, float dt, float maxPitch = 20f, float minKnots = 0f)
     {
-        float error = metersPerSecond - VerticalSpeed;
+        float error = (metersPerSecond - VerticalSpeed) * MathF.Min(1f, ClimbGainSpeed / MathF.Max(Velocity.Length(), 1f));
         // The speed floor: at most 2 degrees nose up at the floor, a degree less for every knot below it.
         float ceiling = minKnots > 0f ? Math.Min(maxPitch, 2f + (Knots - minKnots)) : maxPitch;
         speedBias = Math.Clamp(speedBias + 0.6f * error * dt, -12f, Math.Max(-12f, ceiling));

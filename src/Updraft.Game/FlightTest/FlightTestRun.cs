@@ -16,8 +16,8 @@ namespace Updraft.Game.FlightTest;
 /// unless told otherwise): the take-off run at full throttle, rotating at nine tenths of the aircraft's take-off speed,
 /// which ends with no lift-off (and no other figure) when the aircraft is not off the surface before the runway's end
 /// or within two minutes; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable gear
-/// raised once clear of the ground; a level run at full throttle until the speed settles; then idle power with the
-/// height held until the wing lets go.
+/// raised once clear of the ground (a fast jet climbs as its <see cref="BestClimb"/> says, to its own test height); a
+/// level run at full throttle until the speed settles; then idle power with the height held until the wing lets go.
 /// </summary>
 public static class FlightTestRun
 {
@@ -45,6 +45,7 @@ public static class FlightTestRun
     public const float GearUpHeight = 15f;
 
     private const float FeetPerMinutePerMeterPerSecond = 196.85f;
+    private const float Gravity = 9.81f;
     private const float RunwayLength = 4000f;
     private const int RunwayLayer = 10, StripLayer = 12, WaterLayer = 4;
 
@@ -110,11 +111,14 @@ public static class FlightTestRun
         {
             groundRoll = Level(leftGround - rollStart).Length();
             liftOff = leftAt;
-            climb = Climb(host, pilot, controller, 1.5f * takeOff, start);
+            climb = Climb(host, pilot, controller, plane.GetComponent<BestClimb>(), takeOff, start);
         }
 
-        if (climb is not null) level = LevelRun(host, pilot, controller, start.Y + CruiseHeight, start);
-        if (level is not null) stall = SlowToStall(host, pilot, controller, start.Y + CruiseHeight, start);
+        var best = plane.GetComponent<BestClimb>();
+        float cruise = start.Y + (best?.testHeight ?? CruiseHeight);
+        // A fast jet's climb carries it far past its test height: it comes back down faster than a light aircraft would.
+        if (climb is not null) level = LevelRun(host, pilot, controller, cruise, start, best is null ? 5f : 25f);
+        if (level is not null) stall = SlowToStall(host, pilot, controller, cruise, start);
         host.ScriptedInput = null;
         return new FlightTestResult(aircraft.Name, controller.difficultyMode, groundRoll, liftOff, climb, level, stall, host.FramesRun * FrameTime);
     }
@@ -135,41 +139,54 @@ public static class FlightTestRun
         return (start, onWater);
     }
 
-    /// <summary>Climbs at <paramref name="knots"/> and full throttle to the cruise height; the climb rate between a fifth
-    /// and nine tenths of it, feet per minute, or null when it was not reached in five minutes.</summary>
-    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, float knots, Vector3 start)
+    /// <summary>Climbs at full throttle to the cruise height (or a fast jet's <paramref name="best"/> climb to its test
+    /// height), at one and a half times <paramref name="takeOff"/> speed or the best climb's; the climb rate between a
+    /// fifth and nine tenths of the height, feet per minute (a fast jet's by its energy height), or null when it was not
+    /// reached in five minutes.</summary>
+    private static float? Climb(HeadlessHost host, AutoPilot pilot, AircraftController controller, BestClimb? best, float takeOff, Vector3 start)
     {
-        float low = start.Y + 0.2f * CruiseHeight, high = start.Y + 0.9f * CruiseHeight;
-        float lowTime = float.NaN, time = 0f;
+        float height = best?.testHeight ?? CruiseHeight, knots = best?.knots ?? 1.5f * takeOff, maxPitch = best?.maxPitch ?? 20f;
+        float low = start.Y + 0.2f * height, high = start.Y + 0.9f * height;
+        float lowTime = float.NaN, lowEnergy = 0f, time = 0f;
         Guide(host, pilot, () =>
         {
             pilot.throttleTarget = 1f;
             pilot.pitchFree = false;
-            pilot.flaps = pilot.Position.Y < low ? TakeOffFlaps : 0f;
+            pilot.flaps = pilot.Position.Y < start.Y + 0.2f * CruiseHeight ? TakeOffFlaps : 0f;
             pilot.gearDown = pilot.Position.Y < start.Y + GearUpHeight;
-            pilot.HoldSpeed(knots, FrameTime, minPitch: 3f);
+            pilot.HoldSpeed(knots, FrameTime, minPitch: 3f, maxPitch: maxPitch);
             pilot.FollowLine(start, Vector3.UnitZ);
         });
         bool reached = host.RunUntil(() =>
         {
             time += FrameTime;
             float y = pilot.Position.Y;
-            if (float.IsNaN(lowTime) && y >= low) lowTime = time;
+            if (float.IsNaN(lowTime) && y >= low)
+            {
+                lowTime = time;
+                lowEnergy = EnergyHeight(pilot);
+            }
+
             return y >= high || controller.crashed;
         }, Frames(300f));
         if (!reached || controller.crashed || float.IsNaN(lowTime)) return null;
-        return (high - low) / (time - lowTime) * FeetPerMinutePerMeterPerSecond;
+        float risen = best is null ? high - low : EnergyHeight(pilot) - lowEnergy;
+        return risen / (time - lowTime) * FeetPerMinutePerMeterPerSecond;
     }
 
-    /// <summary>Holds <paramref name="height"/> at full throttle until the speed changes by less than a quarter knot in
-    /// ten seconds; that speed, or null when it did not settle in five minutes.</summary>
-    private static float? LevelRun(HeadlessHost host, AutoPilot pilot, AircraftController controller, float height, Vector3 start)
+    /// <summary>The height plus the height the speed would buy in a frictionless zoom, metres.</summary>
+    private static float EnergyHeight(AutoPilot pilot) => pilot.Position.Y + pilot.Velocity.LengthSquared() / (2f * Gravity);
+
+    /// <summary>Holds <paramref name="height"/> at full throttle (climbing or sinking towards it at up to
+    /// <paramref name="maxRate"/> m/s) until the speed changes by less than a quarter knot in ten seconds; that speed, or
+    /// null when it did not settle in five minutes.</summary>
+    private static float? LevelRun(HeadlessHost host, AutoPilot pilot, AircraftController controller, float height, Vector3 start, float maxRate)
     {
         float time = 0f, sampledAt = 0f, sampled = 0f;
         Guide(host, pilot, () =>
         {
             pilot.throttleTarget = 1f;
-            pilot.HoldHeight(height, FrameTime);
+            pilot.HoldHeight(height, FrameTime, maxRate);
             pilot.FollowLine(start, Vector3.UnitZ);
         });
         bool settled = host.RunUntil(() =>
@@ -184,8 +201,9 @@ public static class FlightTestRun
         return settled && !controller.crashed ? pilot.Knots : null;
     }
 
-    /// <summary>At idle, holds <paramref name="height"/> as the aircraft slows, until it sinks at 4 m/s or 30 m below;
-    /// the lowest speed flown until then, or null when it never let go in three minutes.</summary>
+    /// <summary>At idle, holds <paramref name="height"/> as the aircraft slows, until it sinks at 4 m/s or 30 m below
+    /// slower than twice its take-off speed; the lowest speed flown until then, or null when it never let go in five minutes
+    /// (a fast jet takes minutes to slow from its top speed).</summary>
     private static float? SlowToStall(HeadlessHost host, AutoPilot pilot, AircraftController controller, float height, Vector3 start)
     {
         float lowest = float.MaxValue;
@@ -195,12 +213,14 @@ public static class FlightTestRun
             pilot.HoldHeight(height, FrameTime, maxPitch: 30f);
             pilot.FollowLine(start, Vector3.UnitZ);
         });
+        // Faster than twice its take-off speed the wing has plenty to give: a sink there is the pilot's, not a stall.
+        float slow = 2f * controller.takingOffSpeedInKnts;
         bool broke = host.RunUntil(() =>
         {
-            bool gone = pilot.VerticalSpeed < -4f || pilot.Position.Y < height - 30f;
+            bool gone = pilot.Knots < slow && (pilot.VerticalSpeed < -4f || pilot.Position.Y < height - 30f);
             if (!gone) lowest = MathF.Min(lowest, pilot.Knots);
             return gone || controller.crashed;
-        }, Frames(180f));
+        }, Frames(300f));
         return broke && !controller.crashed ? lowest : null;
     }
 

@@ -19,6 +19,7 @@ public static class SynthesizedClips
         ["engine"] = (1f, EngineDrone),
         ["starter"] = (2f, StarterWhine),
         ["jet"] = (2f, JetRoar),
+        ["afterburner"] = (2f, AfterburnerRoar),
         ["wind"] = (3f, Wind),
         ["tyre-screech"] = (1f, TyreScreech),
         ["tyre-roll"] = (1f, TyreRoll),
@@ -99,6 +100,9 @@ public static class SynthesizedClips
         for (int i = 0; i < length; i++) roar[i] = roar[i] * 3f + 0.08f * Sine(3000f, i) + 0.05f * Sine(4500f, i);
         return Normalize(roar, 0.8f);
     }
+
+    /// <summary>An afterburner: a deep, ragged roar that crackles as the flame flutters.</summary>
+    private static float[] AfterburnerRoar() => FlutteringNoise(115, 30f, 1200f, 18f, 0.5f, 3f);
 
     /// <summary>Air rushing past: band noise whose level gusts twice over three seconds.</summary>
     private static float[] Wind()

@@ -16,14 +16,7 @@ namespace Updraft.Game.Tests.AircraftControl;
 /// while the legs fold over the gear's travel.</summary>
 public class RetractableGearTests
 {
-    public static TheoryData<string> RetractableAircraft()
-    {
-        using var host = new HeadlessHost();
-        var loader = GameContent.CreateLoader();
-        return new TheoryData<string>(AircraftCatalog.List(loader)
-            .Where(e => loader.LoadObject(e.DocumentPath).GetComponent<LandingGear>() is not null)
-            .Select(e => e.Name));
-    }
+    public static TheoryData<string> RetractableAircraft() => CatalogAircraft.Having(plane => plane.GetComponent<LandingGear>() is not null);
 
     [Theory]
     [MemberData(nameof(RetractableAircraft))]
@@ -66,14 +59,7 @@ public class RetractableGearTests
     {
         using var host = new HeadlessHost(FlightTestRun.FrameTime);
         Rig.MiddleSensitivities(host);
-        var runway = new GameObject("Runway") { layer = 10 };
-        runway.SetActive(false);
-        runway.AddComponent<WorldRunway>().length = 4000f;
-        runway.SetActive(true);
-        var loader = GameContent.CreateLoader();
-        GameObject plane = loader.LoadObject(AircraftCatalog.Find(loader, name)!.DocumentPath);
-        var controller = plane.GetComponent<AircraftController>()!;
-        controller.thisRigidbody!.position = new Vector3(0f, FlightTestRun.RestHeight(controller), 0f);
+        AircraftController controller = CatalogAircraft.OnRunway(name);
         var pilot = new AutoPilot(controller) { pitchFree = true };
         FlightTestRun.Guide(host, pilot, () => { });
         host.RunFor(2f);

@@ -6,29 +6,20 @@ using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Tests.App;
 
-/// <summary>The panel's brake, gear and restart buttons, and entries with no aircraft behind them (the camera: <see cref="StagingCameraTests"/>).</summary>
+/// <summary>The panel's brake, gear and restart buttons, and every entry with its aircraft (the camera: <see cref="StagingCameraTests"/>).</summary>
 public sealed class StagingPanelTests : StagingSceneTest
 {
-    [Theory]
-    [InlineData(8, "A10 Thunderbolt II: not built yet", "Sukhoi SU 37")]
-    [InlineData(11, "FA 18 Super Hornet: not built yet", "Cesna 182")]
-    public void An_entry_with_no_aircraft_says_so_and_its_buttons_still_work(int entry, string line, string next)
+    [Fact]
+    public void Every_entry_of_the_list_has_its_aircraft_and_says_nothing_is_missing()
     {
-        Open((K.TryAirplane, entry));
-        Click(CameraButton);
-        Click(BrakesButton);
-        Click(GearButton);
+        Open((K.TryAirplane, 9));
         host.RunFor(1f);
 
-        Assert.Null(Manager.craftControl);
-        Assert.Null(AircraftController.controller);
-        string?[] texts = OverlayTexts();
-        Assert.Contains(line, texts);
-        Assert.Contains(next, texts);
-
-        StagingManager before = Manager;
-        Click(RestartButton);
-        Assert.NotSame(before, Manager);
+        Assert.Equal(StagingManager.AirplaneNames.Count, Manager.Airplanes.Length);
+        for (int i = 0; i < Manager.Airplanes.Length; i++)
+            Assert.Equal(StagingManager.AirplaneNames[i], Manager.Airplanes[i]?.name);
+        Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
+        Assert.Equal("Sukhoi SU 37", Manager.craftControl!.name);
     }
 
     [Fact]

@@ -27,11 +27,15 @@ public sealed class CockpitFlight
     private const float Course = 60f;
     private const float TurnHeight = 100f;
 
+    /// <summary>The climb's steepest pitch once faster than 1.7 times the take-off speed, degrees: a fighter at full throttle
+    /// would otherwise reach 300 m before its turn is under way.</summary>
+    private const float FastClimbPitch = 4f;
+
     /// <summary>The rudder held in the turn onto the course, −1..1 (positive: right).</summary>
     private const float TurnRudder = 0.25f;
 
     /// <summary>Degrees round the turn onto the course at the reading: banked and still turning.</summary>
-    private const float ReadingInTheTurn = 15f;
+    private const float ReadingInTheTurn = 11f;
 
     public CockpitFlight(string name)
     {
@@ -80,7 +84,7 @@ public sealed class CockpitFlight
         {
             pilot.throttleTarget = 1f;
             pilot.flaps = pilot.Position.Y < start.Y + 60f ? FlightTestRun.TakeOffFlaps : 0f;
-            pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f);
+            pilot.HoldSpeed(1.5f * takeOff, Dt, minPitch: 3f, maxPitch: pilot.Knots > 1.7f * takeOff ? FastClimbPitch : 20f);
             if (!turning && pilot.Position.Y >= start.Y + TurnHeight) (turning, turnFrom) = (true, pilot.Position);
             if (!turning)
             {
@@ -178,7 +182,9 @@ public sealed class CockpitFlight
             Feet = controller.altitudeInFts;
             FeetPerMinute = pilot.VerticalSpeed * 60f * Conversions.MetersToFeet;
             Rpm = plane.GetComponentInChildren<Engine>()!.CurrentRPM;
-            Engines = plane.GetComponentsInChildren<Engine>().Count();
+            // An afterburner is the last stretch of its engine's lever, not a lever of its own.
+            Engine[] afterburners = plane.GetComponent<Afterburner>()?.engines ?? [];
+            Engines = plane.GetComponentsInChildren<Engine>().Count(e => !afterburners.Contains(e));
             Heading = controller.headingInDegrees;
             Bank = pilot.Bank;
             Pitch = pilot.Pitch;

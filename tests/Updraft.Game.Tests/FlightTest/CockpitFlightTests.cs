@@ -33,7 +33,7 @@ public sealed class CockpitFlightTests(CockpitFlights flights) : IClassFixture<C
         // The gauges use the kit's knots factor (1.94), the controller a finer one: a fifth of a percent apart.
         foreach ((InstrumentSource source, float figure, float tolerance) in new[]
                  {
-                     (InstrumentSource.AirspeedKnots, r.Knots, 0.5f),
+                     (InstrumentSource.AirspeedKnots, r.Knots, MathF.Max(0.5f, 0.0025f * r.Knots)),
                      (InstrumentSource.RateOfClimbFPM, r.FeetPerMinute, 10f),
                      (InstrumentSource.EngineRPM, r.Rpm, 10f),
                  })
@@ -70,10 +70,12 @@ public sealed class CockpitFlightTests(CockpitFlights flights) : IClassFixture<C
         foreach (Needle card in r.Showing(InstrumentSource.Heading))
             Near.Equal(0f, Scalars.DeltaAngle(r.Heading, card.Reading), 0.2f);
         Assert.True(Scalars.DeltaAngle(0f, r.Heading) > 5f && MathF.Abs(r.Bank) > 3f, what);
-        // The bank readings are the roll of the airframe's Euler angles; the pilot's bank is the wing's slope, a degree
-        // apart at these pitches. A turn coordinator's aircraft stops at its scale's ends.
+        // The bank readings are the roll of the airframe's Euler angles; the pilot's bank is the wing's slope, whose sine
+        // is the roll's times the cosine of the pitch (several degrees apart in a fighter's steep climb). A turn
+        // coordinator's aircraft stops at its scale's ends.
+        float roll = MathF.Asin(Math.Clamp(MathF.Sin(r.Bank * Rotations.Deg2Rad) / MathF.Cos(r.Pitch * Rotations.Deg2Rad), -1f, 1f)) * Rotations.Rad2Deg;
         foreach (Needle bank in r.Showing(InstrumentSource.Bank))
-            Assert.True(MathF.Abs(bank.OnTheScale(-r.Bank) - bank.Reading) <= 1f, $"{what}: {bank.Path} shows {bank.Reading:F1}");
+            Assert.True(MathF.Abs(bank.OnTheScale(-roll) - bank.Reading) <= 1f, $"{what}: {bank.Path} shows {bank.Reading:F1}");
         // Nose up, sky shows at the ball's middle as far above its horizon as the nose is above the world's.
         Assert.NotEmpty(r.BallLatitudes);
         foreach (float latitude in r.BallLatitudes)

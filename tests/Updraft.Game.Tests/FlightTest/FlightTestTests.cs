@@ -39,6 +39,10 @@ public class FlightTestTests
         ["Boeing 777"] = (155f, 2500f, 330f, 125f),
         ["Dehaviland Beaver"] = (55f, 1000f, 125f, 52f),
         ["Canadair CL215"] = (75f, 1000f, 160f, 70f),
+        ["A10 Thunderbolt II"] = (120f, 6000f, 380f, 105f),
+        ["Sukhoi SU 37"] = (150f, 45000f, 750f, 120f),
+        ["F16 Fighting Falcon"] = (150f, 50000f, 800f, 125f),
+        ["FA 18 Super Hornet"] = (150f, 40000f, 700f, 125f),
     };
 
     /// <summary>Each aircraft that starts on a runway, in each mode.</summary>

@@ -4,7 +4,7 @@ namespace Updraft.Platform.Tests.Audio;
 
 public class SynthesizedClipsTests
 {
-    private static readonly string[] Loops = ["engine", "jet", "wind", "tyre-screech", "tyre-roll", "splash", "stall-horn", "missile"];
+    private static readonly string[] Loops = ["engine", "jet", "afterburner", "wind", "tyre-screech", "tyre-roll", "splash", "stall-horn", "missile"];
 
     public static TheoryData<string> Names => new(SynthesizedClips.names.Order());
 
