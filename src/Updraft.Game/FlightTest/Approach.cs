@@ -80,12 +80,12 @@ public sealed class Approach
     }
 
     /// <summary>A landing on <paramref name="runway"/> the way that faces most nearly from <paramref name="from"/> towards
-    /// its middle, over the threshold at that way's near end.</summary>
-    public static Approach To(WorldRunway runway, Vector3 from, AutoPilot pilot, AircraftController controller)
+    /// its middle, over the threshold at that way's near end, in an airliner's own <paramref name="pattern"/> if it flies one.</summary>
+    public static Approach To(WorldRunway runway, Vector3 from, AutoPilot pilot, AircraftController controller, CircuitPattern? pattern = null)
     {
         Vector3 forward = runway.transform.forward, centre = runway.transform.position;
         Vector3 way = Vector3.Dot(centre - from, forward) >= 0f ? forward : -forward;
-        return new Approach(pilot, controller, centre - way * (runway.length / 2f), way, runway.length);
+        return new Approach(pilot, controller, centre - way * (runway.length / 2f), way, runway.length, pattern);
     }
 
     /// <summary>"join", "final", "flare" or "roll-out".</summary>

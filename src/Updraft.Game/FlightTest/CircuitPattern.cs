@@ -5,4 +5,12 @@ namespace Updraft.Game.FlightTest;
 /// each metre off them, on the ground too (its turns take longer, so it turns onto a line sooner or weaves across it); and
 /// its final flown at its approach speed, <paramref name="ApproachKnots"/>, some way under its take-off speed, rather than a
 /// little over it (in arcade, which keeps its own speed up, as much faster again as a light aircraft's).</summary>
-public sealed record CircuitPattern(float DownwindKnots, float Height, float LineGain, float ApproachKnots);
+public sealed record CircuitPattern(float DownwindKnots, float Height, float LineGain, float ApproachKnots)
+{
+    /// <summary>The 777's: 190 kn at 440 m downwind (over the hills its wide turns reach west of Kingsford), a final at
+    /// 150 kn.</summary>
+    public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
+
+    /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
+    public static CircuitPattern? Of(string aircraftName) => aircraftName == "Boeing 777" ? Boeing777 : null;
+}

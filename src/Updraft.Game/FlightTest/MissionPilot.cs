@@ -23,10 +23,15 @@ public sealed class MissionPilot
     /// model sinks slowly at this speed rather than stalling.</summary>
     private const float MinimumFactor = 1.6f;
 
+    /// <summary>An airliner's speed kept up between markers, as a share of its take-off speed.</summary>
+    private const float AirlinerMinimumFactor = 1.1f;
+
     private readonly GameManager manager;
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
     private readonly Vector3 start, startDirection;
+    private readonly CircuitPattern? pattern;
+    private readonly float cruiseKnots, minimumKnots;
     private TakeOffRun? takeOffRun;
     private Approach? landing;
     private GameObject? landingAt;
@@ -39,6 +44,11 @@ public sealed class MissionPilot
         this.manager = manager;
         this.controller = controller;
         pilot = new AutoPilot(controller);
+        pattern = CircuitPattern.Of(controller.name);
+        // An airliner cruises between markers at its downwind speed: it slows too slowly from a light aircraft's pace
+        // (1.7 times take-off speed) to land within a runway's length after a marker on its final.
+        cruiseKnots = pattern?.DownwindKnots ?? CruiseFactor * controller.takingOffSpeedInKnts;
+        minimumKnots = pattern is null ? MinimumFactor * controller.takingOffSpeedInKnts : AirlinerMinimumFactor * controller.takingOffSpeedInKnts;
         start = controller.transform.position;
         Vector3 nose = controller.transform.forward;
         startDirection = new Vector3(nose.X, 0f, nose.Z);
@@ -132,8 +142,8 @@ public sealed class MissionPilot
             }
             else
             {
-                pilot.HoldSpeedOnThrottle(CruiseFactor * controller.takingOffSpeedInKnts, CruiseThrottle);
-                pilot.HoldHeight(height, dt, minKnots: MinimumFactor * controller.takingOffSpeedInKnts);
+                pilot.HoldSpeedOnThrottle(cruiseKnots, CruiseThrottle);
+                pilot.HoldHeight(height, dt, minKnots: minimumKnots);
             }
 
             pilot.FollowLine(from, way);
@@ -175,8 +185,8 @@ public sealed class MissionPilot
         return dt =>
         {
             pilot.brakes = false;
-            pilot.HoldSpeedOnThrottle(CruiseFactor * controller.takingOffSpeedInKnts, CruiseThrottle);
-            pilot.HoldHeight(marker.Y, dt, minKnots: MinimumFactor * controller.takingOffSpeedInKnts);
+            pilot.HoldSpeedOnThrottle(cruiseKnots, CruiseThrottle);
+            pilot.HoldHeight(marker.Y, dt, minKnots: minimumKnots);
             pilot.FollowLine(from, way);
         };
     }
@@ -190,8 +200,8 @@ public sealed class MissionPilot
         return dt =>
         {
             pilot.brakes = false;
-            pilot.HoldSpeedOnThrottle(CruiseFactor * controller.takingOffSpeedInKnts, CruiseThrottle);
-            pilot.HoldHeight(centre.Y, dt, minKnots: MinimumFactor * controller.takingOffSpeedInKnts);
+            pilot.HoldSpeedOnThrottle(cruiseKnots, CruiseThrottle);
+            pilot.HoldHeight(centre.Y, dt, minKnots: minimumKnots);
             pilot.FollowLine(centre, axis, interceptPerMeter: 0.3f, maxIntercept: 30f);
         };
     }
@@ -204,7 +214,7 @@ public sealed class MissionPilot
         if (airport != landingAt || landing is null)
         {
             landingAt = airport;
-            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller) : null;
+            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller, pattern) : null;
         }
 
         Leg = "landing";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.App;
 using Updraft.Game.Cameras;
 using Updraft.Game.FlightModel;
 using Updraft.Game.Missions.Scripts;
@@ -9,6 +10,7 @@ using Updraft.Platform.Mathematics;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
+using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
 using Engine = Updraft.Game.FlightModel.Engine;
@@ -361,6 +363,14 @@ public sealed partial class GameManager
 
     private static GameObject? CriticalComponent(AircraftController aircraft, int index)
         => index < aircraft.levelCriticalComponents.Length ? aircraft.levelCriticalComponents[index] : null;
+
+    /// <summary>The game's main story is over: the menu shows so the next time it starts (saved at once).</summary>
+    public static void StoreGameComplete()
+    {
+        IPreferenceStore store = Platform.Hosting.Engine.Current.Preferences;
+        store.SetInt(PlayerDataKeys.ShowGameComplete, 1);
+        store.Save();
+    }
 
     private IEnumerable<WheelBrake> WheelBrakes()
     {

@@ -46,8 +46,9 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
 
     // Level data.
 
-    /// <summary>The chapters in order: chapter n at n - 1.</summary>
-    public ChapterData[] chapters = [];
+    /// <summary>The chapters in order: chapter n at n - 1; an empty entry is a chapter whose missions are not in this
+    /// build (choosing one of its levels flies free).</summary>
+    public ChapterData?[] chapters = [];
 
     // Cockpit sliders, read by the aircraft controller.
 
@@ -335,8 +336,6 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
     {
         if (gameHUDPanel is null) check.Reject(nameof(gameHUDPanel), "the manager needs the HUD's panel");
         if (calibrateScreenPanel is null) check.Reject(nameof(calibrateScreenPanel), "every level opens on the calibration screen: give its panel");
-        for (int i = 0; i < chapters.Length; i++)
-            if (chapters[i] is null) check.Reject(nameof(chapters), $"entry {i} is empty: chapter {i + 1} needs its data");
         if (radarSpriteTransforms.Length != radarSprites.Length || radarSpriteTargets.Length != radarSprites.Length)
             check.Reject(nameof(radarSprites), $"{radarSprites.Length} marker sprites, {radarSpriteTransforms.Length} placements and {radarSpriteTargets.Length} targets: one of each per slot");
     }
@@ -349,14 +348,14 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
     private void ChooseLevel()
     {
         if (!ChapterLevels.IsMission(levelNum)) return;
-        if (chapterNum < 1 || chapterNum > chapters.Length || levelNum < 1 || levelNum > chapters[chapterNum - 1].levelsData.Length)
+        if (ChapterOf(chapterNum) is not { } chapter || levelNum < 1 || levelNum > chapter.levelsData.Length)
         {
-            Log.Error($"there is no mission {levelNum} of chapter {chapterNum} (the chapters with missions: 1 to {chapters.Length}); flying free instead.");
+            Log.Error($"there is no mission {levelNum} of chapter {chapterNum}; flying free instead.");
             levelNum = ChapterLevels.FreeFlight;
             return;
         }
 
-        currentChapter = chapters[chapterNum - 1];
+        currentChapter = chapter;
         currentLevel = currentChapter.levelsData[levelNum - 1];
         currentCheckPoint = previousCheckPoint = 0;
         CheckPoint first = currentLevel.checkPoints[0];
@@ -364,6 +363,10 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         first.checkPointTriggered = false;
         currentLevel.gameObject.SetActive(true);
     }
+
+    /// <summary>Chapter <paramref name="number"/>'s data, or null for a chapter not in the list or left empty there (one
+    /// whose missions are still to come).</summary>
+    private ChapterData? ChapterOf(int number) => number >= 1 && number <= chapters.Length ? chapters[number - 1] : null;
 
     private void ReportNoAircraft()
     {
@@ -407,8 +410,7 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         (bool isDay, bool isThunderStorm) = FreeFlightWeather.Of(Random.Range(0, FreeFlightWeather.Outcomes));
         UpdateWeather(isDay, isThunderStorm);
         if (radarTargetSprite is not null) radarTargetSprite.enabled = false;
-        ChapterData? chapter = chapterNum >= 1 && chapterNum <= chapters.Length ? chapters[chapterNum - 1] : null;
-        (Transform[] starts, int[] slots) = FreeFlightStarts.For(chapter, this);
+        (Transform[] starts, int[] slots) = FreeFlightStarts.For(ChapterOf(chapterNum), this);
         foreach (int slot in slots) EnableRadarSlot(slot, true);
         if (starts.Length > 0) aircraft.UpdateAircraftPos(starts[Random.Range(0, starts.Length)], 0f, 0f, 0f, false, 1f);
         else Log.Error($"the free flight of chapter {chapterNum} has no start points: the aircraft stays where it was carried in.");

@@ -34,8 +34,8 @@ public sealed class FreeFlightTests
             using var host = new HeadlessHost(Frame, seed);
             var world = new FreeFlightWorld();
             var level = new ScriptedLevel(host, levelNumber: ChapterLevels.FreeFlight, manager: world.Into, startKnots: 120f);
-            level.Manager.chapters[0].freeFlightStarts = kind;
-            level.Manager.chapters[0].freeFlightRadarSlots = slots;
+            level.Manager.chapters[0]!.freeFlightStarts = kind;
+            level.Manager.chapters[0]!.freeFlightRadarSlots = slots;
             host.Step(2);
 
             GameManager manager = level.Manager;
@@ -102,7 +102,7 @@ public sealed class FreeFlightTests
             world.Into(m);
             m.dirtRunWayStartPoints = [];
         });
-        level.Manager.chapters[0].freeFlightStarts = FreeFlightStart.DirtStrip;
+        level.Manager.chapters[0]!.freeFlightStarts = FreeFlightStart.DirtStrip;
         host.Step(2);
 
         Assert.Contains(host.Log.Lines, l => l.Message.Contains("the free flight of chapter 1 has no start points", StringComparison.Ordinal));

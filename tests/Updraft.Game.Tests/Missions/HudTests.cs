@@ -285,7 +285,7 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
     public void Chapter_1s_free_flight_and_that_of_a_chapter_without_data_start_on_a_runway_showing_the_five_airports()
     {
         MissionScene mission = fixture.Open(6);
-        ChapterData flightSchool = mission.Manager.chapters[0];
+        ChapterData flightSchool = mission.Manager.chapters[0]!;
         Assert.Equal(FreeFlightStart.Runway, flightSchool.freeFlightStarts);
         foreach (ChapterData? chapter in new[] { flightSchool, null })
         {

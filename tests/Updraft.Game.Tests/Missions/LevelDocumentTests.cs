@@ -57,7 +57,9 @@ public class LevelDocumentTests
         Assert.True(host.RunUntil(() => GameManager.manager is not null, 100));
 
         GameManager manager = GameManager.manager!;
-        Assert.Equal(chapters.Select(c => (c.Number, c.Name)), manager.chapters.Select((c, i) => (i + 1, c.name)));
+        // A chapter whose missions are still to come is an empty entry in its place.
+        Assert.Equal(chapters.Select(c => (c.Number, c.Name)),
+            manager.chapters.Select((c, i) => (Number: i + 1, Name: c?.name)).Where(c => c.Name is not null).Select(c => (c.Number, c.Name!)));
         LocalizationTable texts = UIContent.ReadLocalization(loader);
         string[] scripted =
         [
