@@ -101,15 +101,12 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         {
             engine.Device = device;
             // The splash reads the store as the game found it before its application manager readies it; a scene or a
-            // level opened directly has no splash, so the host readies the store itself.
+            // level opened directly has no splash, so the host readies the store itself. The scheme of --controls is
+            // written whenever the store is readied, so a first run stays one.
             PlayerDataStartup.Open(engine, options.DataDir);
-            if (options.Level is not null || scene != SplashScreen.SceneName || options.Controls is not null) PlayerDataStartup.Run(engine);
+            if (options.Controls is ControlScheme controls) engine.Instances.Set(new ControlSchemeChoice(controls));
+            if (options.Level is not null || scene != SplashScreen.SceneName) PlayerDataStartup.Run(engine);
             InputBindingStore.Load(engine.Preferences, engine.InputManager.bindings);
-            if (options.Controls is ControlScheme controls)
-            {
-                ControlSettings.scheme = controls;
-                engine.Preferences.Save();
-            }
 
             if (options.Weather is { } weather) engine.Instances.Set(WeatherOverride.Named(weather));
             if (options.Level is (int chapter, int level)) OpenLevel(engine, chapter, level, options.Mode);

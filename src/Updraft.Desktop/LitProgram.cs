@@ -8,7 +8,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace Updraft.Desktop;
 
 /// <summary>
-/// The lit shader (lights, ambient light, fog, texture detail by distance) in one of its two vertex forms,
+/// The lit shader (lights, ambient light, fog, texture detail by distance, dissolving by a cutoff and a progress) in one of its two vertex forms,
 /// one pose per draw or one per instance, with the raylib material that carries it.
 /// </summary>
 internal sealed class LitProgram : IDisposable
@@ -16,10 +16,13 @@ internal sealed class LitProgram : IDisposable
     public const int MaxLights = 4;
 
     private readonly int lightDirections, lightColors, lightCount, ambientColor, viewPosition, fogColor, fogRange, fogEnabled;
-    private readonly int detailDistance, detailMean, emission;
+    private readonly int detailDistance, detailMean, emission, cutoff, progress, alphaMapOffset, alphaMapped;
     private readonly Vector3[] directions = new Vector3[MaxLights];
     private readonly Vector3[] colours = new Vector3[MaxLights];
     private RlMaterial material;
+
+    /// <summary>The dissolve set last: most surfaces have none, so the uniforms are sent only when it changes.</summary>
+    private (float Cutoff, float Progress, uint AlphaMap, Vector2 Offset) cut = (-1f, -1f, uint.MaxValue, Vector2.Zero);
 
     public LitProgram(Shader shader, bool instanced)
     {
@@ -44,6 +47,16 @@ internal sealed class LitProgram : IDisposable
         detailDistance = Raylib.GetShaderLocation(shader, "detailDistance");
         detailMean = Raylib.GetShaderLocation(shader, "detailMean");
         emission = Raylib.GetShaderLocation(shader, "emission");
+        cutoff = Raylib.GetShaderLocation(shader, "cutoff");
+        progress = Raylib.GetShaderLocation(shader, "progress");
+        alphaMapOffset = Raylib.GetShaderLocation(shader, "alphaMapOffset");
+        alphaMapped = Raylib.GetShaderLocation(shader, "alphaMapped");
+        unsafe
+        {
+            // The alpha map rides in the material's occlusion slot, which raylib binds to its own texture unit.
+            shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "alphaMap");
+        }
+
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -86,6 +99,20 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValue(shader, detailDistance, distance, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, detailMean, new Vector4(mean.r, mean.g, mean.b, mean.a), ShaderUniformDataType.Vec4);
         SetColor(emission, glow);
+    }
+
+    /// <summary>The surface's dissolve: fragments whose mask is under <paramref name="cutoffShare"/> are left out (the
+    /// mask is <paramref name="alphaMap"/>'s opacity shifted by <paramref name="offset"/>, or a fixed speckle where
+    /// its id is 0), and only the first <paramref name="progressShare"/> of its width is drawn.</summary>
+    public unsafe void SetCut(float cutoffShare, float progressShare, Texture2D alphaMap, Vector2 offset)
+    {
+        if (cut == (cutoffShare, progressShare, alphaMap.Id, offset)) return;
+        cut = (cutoffShare, progressShare, alphaMap.Id, offset);
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = alphaMap;
+        Raylib.SetShaderValue(shader, cutoff, cutoffShare, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, progress, progressShare, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, alphaMapOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, alphaMapped, alphaMap.Id != 0 ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private void SetColor(int location, Color c)

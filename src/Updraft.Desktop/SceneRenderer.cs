@@ -309,7 +309,28 @@ internal sealed class SceneRenderer : IDisposable
         Color glow = material?.GetColor(Material.EmissionColorProperty) ?? Color.clear;
         if (texture is null) program.SetSurface(colour, whiteTexture, 0f, Color.white, glow);
         else program.SetSurface(colour, textures.Get(texture), detailDistance, textures.Mean(texture), glow);
+        SetCut(program, material);
     }
+
+    /// <summary>The material's "_Cutoff" (none unless set), "_Progress" (all of it unless set) and "_AlphaMap" with its
+    /// offset; a value that is not finite counts as unset.</summary>
+    private void SetCut(LitProgram program, Material? material)
+    {
+        if (material is null)
+        {
+            program.SetCut(0f, 1f, default, Vector2.Zero);
+            return;
+        }
+
+        float cutoff = Finite(material.GetFloat(Material.CutoffProperty), 0f);
+        float progress = material.HasProperty(Material.ProgressProperty) ? Finite(material.GetFloat(Material.ProgressProperty), 1f) : 1f;
+        Platform.Rendering.Texture? mask = material.GetTexture(Material.AlphaMapProperty);
+        Vector2 offset = material.GetTextureOffset(Material.AlphaMapProperty);
+        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y)) offset = Vector2.Zero;
+        program.SetCut(cutoff, progress, mask is null ? default : textures.Get(mask), offset);
+    }
+
+    private static float Finite(float value, float otherwise) => float.IsFinite(value) ? value : otherwise;
 
     private void Count(RlMesh piece, int copies)
     {

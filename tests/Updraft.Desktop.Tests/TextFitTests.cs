@@ -1,5 +1,6 @@
 using Updraft.Game.Content;
 using Updraft.Game.Menu;
+using Updraft.Game.Missions;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
@@ -20,12 +21,41 @@ public class TextFitTests
         return data;
     }
 
+    public static TheoryData<string> Languages() => new(UIContent.ReadLocalization(GameContent.CreateLoader()).languages);
+
     [Theory]
     [MemberData(nameof(ScenesAndLanguages))]
     public void Every_label_fits_in_every_language(string scene, string language)
     {
         using InterfaceFont font = InterfaceFont.LoadBesideProgram() ?? throw new InvalidOperationException("the interface font is missing");
-        using var host = new HeadlessHost(0.02f) { Engine = { RethrowComponentExceptions = false } };
+        using HeadlessHost host = Open(scene, language, out List<UILabel> labels);
+        List<string> tooWide = TooWide(labels.Select(label => (label, label.text)), font);
+        Assert.True(tooWide.Count == 0, $"{scene} in {language}: {string.Join("; ", tooWide)}");
+    }
+
+    /// <summary>The readouts the manager writes itself, at their widest: a 777's speed, a high altitude, a far target,
+    /// the failed speedometer and no target.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_readouts_at_their_widest_fit_in_every_language(string language)
+    {
+        using InterfaceFont font = InterfaceFont.LoadBesideProgram() ?? throw new InvalidOperationException("the interface font is missing");
+        using HeadlessHost host = Open(GameManager.GameSceneName, language, out _);
+        GameManager manager = GameManager.manager!;
+        var texts = new HudTexts();
+        texts.Follow(host.Engine.UI.localization, language);
+        (UILabel, string)[] shown =
+        [
+            (manager.speedText!, texts.Speed(-888)), (manager.speedText!, texts.NoSpeed), (manager.altitudeText!, texts.Altitude(88888)),
+            (manager.headingText!, texts.Distance(88888)), (manager.headingText!, texts.NoDistance), (manager.timerLabel!, texts.Timer(5999)),
+        ];
+        List<string> tooWide = TooWide(shown, font);
+        Assert.True(tooWide.Count == 0, $"the readouts in {language}: {string.Join("; ", tooWide)}");
+    }
+
+    private static HeadlessHost Open(string scene, string language, out List<UILabel> labels)
+    {
+        var host = new HeadlessHost(0.02f) { Engine = { RethrowComponentExceptions = false } };
         SceneCatalog.RegisterAll(host.Engine.Scenes, GameContent.CreateLoader());
         UIContent.Load(GameContent.CreateLoader(), host.Engine.UI);
         host.Engine.Rendering.screenWidth = 1280;
@@ -34,19 +64,24 @@ public class TextFitTests
         host.LoadScene(scene);
         host.Step();
         host.Engine.UI.language = language;
-        var labels = new List<UILabel>();
+        labels = new List<UILabel>();
         foreach (GameObject root in host.Engine.Scenes.activeScene.GetRootGameObjects()) ShowAll(root.transform, labels);
         host.Engine.UI.language = language;
+        return host;
+    }
 
+    /// <summary>Each text wider than its label (a label that wraps fits by breaking).</summary>
+    private static List<string> TooWide(IEnumerable<(UILabel Label, string Text)> shown, InterfaceFont font)
+    {
         var tooWide = new List<string>();
-        foreach (UILabel label in labels)
+        foreach ((UILabel label, string text) in shown)
         {
-            if (label.wrap || label.text.Length == 0 || !UILayout.TryGetRect(label.transform, out var rect)) continue;
-            float width = font.Width(label.text, label.fontSize);
-            if (width > rect.width) tooWide.Add($"'{label.text}' ({label.gameObject.name}): {width:F0} wide in {rect.width:F0}");
+            if (label.wrap || text.Length == 0 || !UILayout.TryGetRect(label.transform, out var rect)) continue;
+            float width = font.Width(text, label.fontSize);
+            if (width > rect.width) tooWide.Add($"'{text}' ({label.gameObject.name}): {width:F0} wide in {rect.width:F0}");
         }
 
-        Assert.True(tooWide.Count == 0, $"{scene} in {language}: {string.Join("; ", tooWide)}");
+        return tooWide;
     }
 
     /// <summary>Every object under <paramref name="node"/> made active (hidden screens too), its labels collected.</summary>

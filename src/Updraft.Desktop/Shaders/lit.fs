@@ -1,7 +1,9 @@
 #version 330
 
 // Directional lights plus ambient light and the surface's own glow, then linear fog by distance from the
-// camera. Nearer than detailDistance the texture is sampled; beyond it its mean colour stands in.
+// camera. Nearer than detailDistance the texture is sampled; beyond it its mean colour stands in. A surface may
+// dissolve: a fragment whose mask (the alpha map's value where there is one, else a fixed speckle) falls below
+// the cutoff is left out, and a surface with a progress shows only the first share of its width (u).
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -20,11 +22,26 @@ uniform float fogEnabled;
 uniform float detailDistance;
 uniform vec4 detailMean;
 uniform vec3 emission;            // light the surface gives off, whatever lights it
+uniform float cutoff;             // 0 keeps every fragment, 1 none
+uniform float progress;           // share of the surface shown along u; 1 all of it
+uniform sampler2D alphaMap;       // multiplies the opacity where alphaMapped is 1
+uniform vec2 alphaMapOffset;
+uniform float alphaMapped;
 
 out vec4 finalColor;
 
+// A value in 0..1 fixed for each of 64 x 64 cells of the surface's texture square.
+float speckle(vec2 uv)
+{
+    return fract(sin(dot(floor(uv * 64.0), vec2(12.9898, 78.233))) * 43758.5453);
+}
+
 void main()
 {
+    if (fragTexCoord.x > progress) discard;
+    float mask = 1.0;
+    if (alphaMapped > 0.5) mask = texture(alphaMap, fragTexCoord + alphaMapOffset).a;
+    if (cutoff > 0.0 && (alphaMapped > 0.5 ? mask : speckle(fragTexCoord)) < cutoff) discard;
     float distance = length(fragPosition - viewPosition);
     vec4 texel = distance < detailDistance ? texture(texture0, fragTexCoord) : detailMean;
     vec4 base = texel * colDiffuse * fragColor;
@@ -38,5 +55,5 @@ void main()
         float visible = clamp((fogRange.y - distance) / span, 0.0, 1.0);
         rgb = mix(fogColor, rgb, visible);
     }
-    finalColor = vec4(rgb, base.a);
+    finalColor = vec4(rgb, base.a * mask);
 }

@@ -1,4 +1,5 @@
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Input;
 using Updraft.Platform.Storage;
 
 namespace Updraft.Game.App;
@@ -34,7 +35,8 @@ public static class PlayerDataStartup
     /// <summary>
     /// Readies <paramref name="engine"/>'s store for this run on its device: a store of another layout is kept aside
     /// before <see cref="PlayerData.SetupPlayerDate"/> empties it and writes the defaults, then the reserved "LoadLevel"
-    /// is cleared and the store saved. True when the store was started afresh (the player is playing for the first time).
+    /// is cleared, a control scheme chosen for the run (<see cref="ControlSchemeChoice"/>) is written and the store saved.
+    /// True when the store was started afresh (the player is playing for the first time).
     /// </summary>
     public static bool Run(Engine engine)
     {
@@ -43,6 +45,7 @@ public static class PlayerDataStartup
             file.KeepAsideAsForeign($"holds no layout marker \"{PlayerDataKeys.LayoutMarker}\" (a store of another layout)");
         bool firstRun = PlayerData.SetupPlayerDate(store, engine.Device.info);
         store.SetInt(PlayerDataKeys.LoadLevel, -1);
+        if (engine.Instances.Get<ControlSchemeChoice>() is { } choice) ControlSettings.scheme = choice.Scheme;
         store.Save();
         return firstRun;
     }

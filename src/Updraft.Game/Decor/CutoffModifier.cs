@@ -10,6 +10,6 @@ public sealed class CutoffModifier : Behaviour
 
     public override void Update()
     {
-        if (GetComponent<MeshRenderer>()?.material is Material material) material.SetFloat(Dissolver.CutoffProperty, cutoff);
+        if (GetComponent<MeshRenderer>()?.material is Material material) material.SetFloat(Material.CutoffProperty, cutoff);
     }
 }

@@ -9,11 +9,9 @@ namespace Updraft.Game.Decor;
 /// back to 0 in 2 s, a 6.4 s cycle.</summary>
 public sealed class Dissolver : Behaviour
 {
-    public const string CutoffProperty = "_Cutoff";
-
     public override void Update()
     {
         if (GetComponent<MeshRenderer>()?.material is Material material)
-            material.SetFloat(CutoffProperty, Scalars.Clamp01(Scalars.PingPong(Time.time * 0.5f, 1.6f)));
+            material.SetFloat(Material.CutoffProperty, Scalars.Clamp01(Scalars.PingPong(Time.time * 0.5f, 1.6f)));
     }
 }

@@ -8,12 +8,10 @@ namespace Updraft.Game.Decor;
 /// <summary>A glint wandering over a surface: the material's "_AlphaMap" offset drifts on two sines of unrelated periods.</summary>
 public sealed class LightDotMover : Behaviour
 {
-    public const string AlphaMapProperty = "_AlphaMap";
-
     public override void Update()
     {
         if (GetComponent<MeshRenderer>()?.material is not Material material) return;
         float t = Time.time;
-        material.SetTextureOffset(AlphaMapProperty, new Vector2(0.5f * MathF.Sin(0.23123f * t), 0.5f * MathF.Sin(t)));
+        material.SetTextureOffset(Material.AlphaMapProperty, new Vector2(0.5f * MathF.Sin(0.23123f * t), 0.5f * MathF.Sin(t)));
     }
 }

@@ -7,12 +7,10 @@ namespace Updraft.Game.Decor;
 /// <summary>A bar drawn by its material: "_Progress" is <see cref="progressPercent"/> as a share, 0..1.</summary>
 public sealed class ProgressbarExample : Behaviour
 {
-    public const string ProgressProperty = "_Progress";
-
     public float progressPercent = 100f;
 
     public override void Update()
     {
-        if (GetComponent<MeshRenderer>()?.material is Material material) material.SetFloat(ProgressProperty, Scalars.Clamp01(progressPercent * 0.01f));
+        if (GetComponent<MeshRenderer>()?.material is Material material) material.SetFloat(Material.ProgressProperty, Scalars.Clamp01(progressPercent * 0.01f));
     }
 }

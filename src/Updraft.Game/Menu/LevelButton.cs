@@ -23,6 +23,10 @@ public sealed class LevelButton : Behaviour
     public UILabel? levelText;
     public UISprite? levelBG;
     public GameObject? lockIcon;
+
+    /// <summary>The button's picture (the free flight's), hidden while the lock shows.</summary>
+    public GameObject? levelArt;
+
     public UISprite? badgeIcon;
     public GameObject? videoAdIcon;
     public UIButton? levelButton;
@@ -38,6 +42,7 @@ public sealed class LevelButton : Behaviour
     {
         if (levelBG is not null) levelBG.color = levelBG.color with { a = 0.85f };
         lockIcon?.SetActive(enableLock);
+        levelArt?.SetActive(!enableLock);
         bool badge = badgeType is > 0 and < 4;
         if (badgeIcon is not null)
         {

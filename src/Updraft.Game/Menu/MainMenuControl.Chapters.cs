@@ -144,7 +144,8 @@ public sealed partial class MainMenuControl
                 // The last chapter's sixth button starts what its fifth starts, and opens with it.
                 int level = k == LastChapter - 1 ? Math.Min(b, 4) : b;
                 bool open = !beyond && progress >= 5 * k + level + 1;
-                levels[b].ToggleText(!beyond);
+                // A closed mission shows its lock alone; the free flight's button keeps its name under its lock.
+                levels[b].ToggleText(!beyond && (open || !ChapterLevels.IsMission(b + 1)));
                 levels[b].UpdateButtons(!open, open ? PlayerPrefs.GetInt(K.LevelBadge(k + 1, b + 1), 0) : 0);
             }
         }

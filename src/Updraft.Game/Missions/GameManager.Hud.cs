@@ -4,6 +4,7 @@ using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
+using HostEngine = Updraft.Platform.Hosting.Engine;
 
 namespace Updraft.Game.Missions;
 
@@ -109,7 +110,7 @@ public sealed partial class GameManager
     /// <summary>The timer's second shown last.</summary>
     public int lastTime;
 
-    /// <summary>The speed label reads "SPEED : --- " (a level script's failure).</summary>
+    /// <summary>The speed label reads "SPEED : --- " (a level script's failure), in the player's language.</summary>
     public bool speedoMeterMalfunction;
 
     /// <summary>Horizontal distance to the radar target, statute miles.</summary>
@@ -118,12 +119,16 @@ public sealed partial class GameManager
     private readonly HudTexts texts = new();
 
     /// <summary>Shows the localisation key <paramref name="message"/> on the notification label.</summary>
-    public void UpdateNotification(string message)
+    public void UpdateNotification(string message) => ShowKey(notificationLocalization, message);
+
+    /// <summary>The label of <paramref name="localization"/> shows <paramref name="key"/> from now on, in whichever
+    /// language the player picks.</summary>
+    private static void ShowKey(Localize? localization, string key)
     {
-        if (notificationLocalization is null) return;
-        notificationLocalization.enabled = false;
-        notificationLocalization.key = message;
-        notificationLocalization.enabled = true;
+        if (localization is null) return;
+        localization.enabled = false;
+        localization.key = key;
+        localization.enabled = true;
     }
 
     /// <summary>With <paramref name="updateRadar"/>, the radar target becomes <paramref name="radarTarget"/>, or goes
@@ -155,6 +160,7 @@ public sealed partial class GameManager
     {
         FixRunwayZFightAndAirports();
         PlaceSunAndMoon(aircraft);
+        FollowLanguage();
         UpdateTimer();
         UpdateLeversAndLamps(aircraft);
         if (now > lastUpdateTime + uiUpdateInterval)
@@ -168,6 +174,16 @@ public sealed partial class GameManager
         UpdateRadarMarkers(aircraft);
         if (IsActive(calibrateScreenPanel)) UpdateCalibrationHorizon(aircraft);
         MirrorKeysOnSliders(aircraft);
+    }
+
+    /// <summary>A change of language writes the readouts again in the new one, at once.</summary>
+    private void FollowLanguage()
+    {
+        UIWorld ui = HostEngine.Current.UI;
+        if (!texts.Follow(ui.localization, ui.language)) return;
+        previousSpeed = previousAlt = int.MaxValue;
+        previousHeading = float.NaN;
+        lastUpdateTime = float.NegativeInfinity;
     }
 
     private void UpdateTimer()
@@ -205,7 +221,7 @@ public sealed partial class GameManager
         distToTarget = (radarTargetPosition is { } target ? HudRounding.ToInt(HorizontalDistance(target.position, aircraft.transform.position)) : 0) * MilesPerMeter;
         if (v != previousSpeed)
         {
-            if (speedText is not null) speedText.text = speedoMeterMalfunction ? HudTexts.NoSpeed : texts.Speed(v);
+            if (speedText is not null) speedText.text = speedoMeterMalfunction ? texts.NoSpeed : texts.Speed(v);
             previousSpeed = v;
         }
 
@@ -217,7 +233,7 @@ public sealed partial class GameManager
 
         if (distToTarget != previousHeading)
         {
-            if (headingText is not null) headingText.text = radarTargetSprite is { enabled: true } ? texts.Distance(HudRounding.ToInt(distToTarget * 100f)) : HudTexts.NoDistance;
+            if (headingText is not null) headingText.text = radarTargetSprite is { enabled: true } ? texts.Distance(HudRounding.ToInt(distToTarget * 100f)) : texts.NoDistance;
             previousHeading = distToTarget;
         }
     }

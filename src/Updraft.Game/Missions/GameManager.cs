@@ -373,7 +373,7 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         if (noAircraftReported) return;
         noAircraftReported = true;
         Log.Error($"the scene \"{GameSceneName}\" has no aircraft to fly: a level is opened through its chapter's loading scene, which carries the aircraft in.");
-        if (levelFailedTitle is not null) levelFailedTitle.text = "No aircraft to fly";
+        ShowKey(levelFailedTitle?.GetComponent<Localize>(), "_HUD_NO_AIRCRAFT");
         SwitchTo(levelFailedScreenPanel);
     }
 

@@ -13,6 +13,16 @@ public sealed class Material
     public const string MainTextureProperty = "_MainTex";
     public const string EmissionColorProperty = "_EmissionColor";
 
+    /// <summary>The dissolve: a fragment whose mask (the alpha map's opacity, else a fixed speckle) is below it is left
+    /// out; none unless set, all at 1.</summary>
+    public const string CutoffProperty = "_Cutoff";
+
+    /// <summary>The share of the surface's width (its texture's u) that is drawn; all of it unless set.</summary>
+    public const string ProgressProperty = "_Progress";
+
+    /// <summary>A texture whose opacity multiplies the surface's and is the dissolve's mask; its offset shifts it.</summary>
+    public const string AlphaMapProperty = "_AlphaMap";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal) { [ColorProperty] = Color.white };
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Updraft.Game.App;
 using Updraft.Game.Content;
@@ -87,6 +88,12 @@ public class MainMenuTests
         });
 
         Assert.Equal(locked, Enumerable.Range(1, 6).Select(l => Locked(1, l)));
+        // A closed mission shows its lock alone: its number is not drawn behind it; the free flight keeps its name, not its picture.
+        run.Host.Engine.UI.BuildDrawList();
+        string[] drawn = run.Host.Engine.UI.drawCommands.ToArray().Select(c => c.text ?? "").ToArray();
+        for (int level = 1; level <= 5; level++) Assert.Equal(!locked[level - 1], drawn.Contains(level.ToString(CultureInfo.InvariantCulture)));
+        Assert.Contains("Free flight", drawn);
+        Assert.Equal(!locked[5], Menu.chapters[0].levels[5].levelArt!.activeSelf);
         UISprite badge = Menu.chapters[0].levels[1].badgeIcon!;
         Assert.True(badge.gameObject.activeSelf);
         Assert.Equal("Realistic", badge.spriteName);

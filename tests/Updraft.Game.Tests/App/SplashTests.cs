@@ -1,6 +1,7 @@
 using Updraft.Game.App;
 using Updraft.Game.Menu;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Input;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.Timing;
@@ -75,6 +76,25 @@ public class SplashTests
         Assert.Equal(1, run.Store.GetInt(K.PrivacyPolicy));
         Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 1f));
         Assert.True(PluginManager.manager!.playingForTheFirstTime);
+    }
+
+    [Theory]
+    [InlineData(ControlScheme.TiltAndTouch)]
+    [InlineData(ControlScheme.KeyboardAndGamepad)]
+    public void A_control_scheme_chosen_for_the_run_is_kept_by_the_splashs_fresh_store_and_the_run_is_still_a_first_run(ControlScheme scheme)
+    {
+        using var folder = new TempFolder();
+        using var run = new AppRun();
+        PlayerDataStartup.Open(run.Host.Engine, folder.Path);
+        run.Host.Engine.Instances.Set(new ControlSchemeChoice(scheme));
+
+        run.Host.LoadScene(SplashScreen.SceneName);
+        run.Host.RunFor(2.5f * ShowTime + 4f * AppRun.FrameTime);
+
+        Assert.True(PluginManager.manager!.playingForTheFirstTime);
+        Assert.True(AppRun.Find("Splash/Privacy").activeSelf);
+        Assert.Equal(scheme, ControlSettings.scheme);
+        Assert.Equal((int)scheme, FilePreferenceStore.Open(folder.Path).GetInt(ControlSettings.PreferenceKey, -1));
     }
 
     [Fact]

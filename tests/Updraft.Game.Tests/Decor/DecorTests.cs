@@ -30,7 +30,7 @@ public class DecorTests
 
         host.RunFor(seconds);
 
-        Assert.Equal(cutoff, material.GetFloat(Dissolver.CutoffProperty), 2);
+        Assert.Equal(cutoff, material.GetFloat(Material.CutoffProperty), 2);
     }
 
     [Fact]

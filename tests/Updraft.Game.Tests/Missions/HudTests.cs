@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
 using Updraft.Game.Missions;
 using Updraft.Platform.Audio;
@@ -7,6 +8,7 @@ using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
 using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Tests.Missions;
@@ -29,14 +31,36 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
     public void Numbers_are_rounded_half_to_even_and_what_has_no_whole_number_is_the_most_negative_one(float value, int shown)
         => Assert.Equal(shown, HudRounding.ToInt(value));
 
-    [Theory]
-    [InlineData(120, "SPEED : 120 Knots", "ALTITUDE : 120 Ft")]
-    [InlineData(-3, "SPEED : -3 Knots", "ALTITUDE : -3 Ft")]
-    public void The_speed_and_altitude_texts_are_the_labels_and_the_rounded_number(int value, string speed, string altitude)
+    private static readonly LocalizationTable Texts = UIContent.ReadLocalization(GameContent.CreateLoader());
+
+    private static HudTexts TextsIn(string language)
     {
         var texts = new HudTexts();
+        Assert.True(texts.Follow(Texts, language));
+        return texts;
+    }
+
+    [Theory]
+    [InlineData("English", 120, "SPEED : 120 Knots", "ALTITUDE : 120 Ft")]
+    [InlineData("English", -3, "SPEED : -3 Knots", "ALTITUDE : -3 Ft")]
+    [InlineData("German", 120, "TEMPO : 120 Knoten", "HÖHE : 120 Fuß")]
+    [InlineData("German", -3, "TEMPO : -3 Knoten", "HÖHE : -3 Fuß")]
+    public void The_speed_and_altitude_texts_are_the_labels_and_the_rounded_number(string language, int value, string speed, string altitude)
+    {
+        HudTexts texts = TextsIn(language);
         Assert.Equal((speed, altitude), (texts.Speed(value), texts.Altitude(value)));
         Assert.Same(texts.Speed(value), texts.Speed(value));
+    }
+
+    [Fact]
+    public void A_change_of_language_forgets_the_kept_texts_and_the_same_language_keeps_them()
+    {
+        HudTexts texts = TextsIn("English");
+        string kept = texts.Speed(80);
+        Assert.False(texts.Follow(Texts, "English"));
+        Assert.Same(kept, texts.Speed(80));
+        Assert.True(texts.Follow(Texts, "German"));
+        Assert.Equal(("TEMPO : 80 Knoten", "TEMPO : --- ", "ENTFERNUNG : -"), (texts.Speed(80), texts.NoSpeed, texts.NoDistance));
     }
 
     [Theory]
@@ -57,10 +81,13 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
     }
 
     [Theory]
-    [InlineData(125, "DISTANCE : 1.25 Miles")]
-    [InlineData(50, "DISTANCE : 0.5 Miles")]
-    [InlineData(300, "DISTANCE : 3 Miles")]
-    public void The_distance_reads_miles_with_at_most_two_decimals(int hundredths, string shown) => Assert.Equal(shown, new HudTexts().Distance(hundredths));
+    [InlineData("English", 125, "DISTANCE : 1.25 Miles")]
+    [InlineData("English", 50, "DISTANCE : 0.5 Miles")]
+    [InlineData("English", 300, "DISTANCE : 3 Miles")]
+    [InlineData("German", 125, "ENTFERNUNG : 1,25 Meilen")]
+    [InlineData("German", 1050, "ENTFERNUNG : 10,5 Meilen")]
+    public void The_distance_reads_miles_with_at_most_two_decimals_in_the_languages_mark(string language, int hundredths, string shown)
+        => Assert.Equal(shown, TextsIn(language).Distance(hundredths));
 
     [Theory]
     [InlineData(0f, 0f, 5000f, 0f, 5f)]
@@ -100,6 +127,21 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
         Assert.True(manager.distToTarget > before + 5f, $"{manager.distToTarget} miles");
         Assert.Equal(GameManager.RadarRadius, manager.radarTargetTransform!.localPosition.Length(), 2);
         Assert.StartsWith("DISTANCE : 1", manager.headingText!.text);
+
+        // German chosen in flight: the readouts are written again in it at once, steady or not.
+        UIWorld ui = mission.Host.Engine.UI;
+        ui.language = "German";
+        try
+        {
+            mission.Step();
+            Assert.Equal($"TEMPO : {manager.previousSpeed} Knoten", manager.speedText!.text);
+            Assert.Equal($"HÖHE : {manager.previousAlt} Fuß", manager.altitudeText!.text);
+            Assert.Matches(@"^ENTFERNUNG : \d+(,\d\d?)? Meilen$", manager.headingText!.text);
+        }
+        finally
+        {
+            ui.language = "English";
+        }
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Updraft.Game.Content;
 using Updraft.Game.Missions;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Timing;
+using Updraft.Platform.UI;
 using K = Updraft.Game.App.PlayerDataKeys;
 
 namespace Updraft.Game.Tests.Missions;
@@ -13,6 +14,7 @@ public class LevelFaultTests
     {
         var host = new HeadlessHost(frameTime: 0.02f) { Engine = { RethrowComponentExceptions = false } };
         SceneCatalog.RegisterAll(host.Engine.Scenes, GameContent.CreateLoader());
+        UIContent.Load(GameContent.CreateLoader(), host.Engine.UI);
         return host;
     }
 
@@ -31,6 +33,8 @@ public class LevelFaultTests
         Assert.True(manager.levelFailedScreen!.activeSelf);
         Assert.Equal(1f, manager.levelFailedScreenPanel!.alpha);
         Assert.Equal("No aircraft to fly", manager.levelFailedTitle!.text);
+        host.Engine.UI.language = "German";
+        Assert.Equal("Kein Flugzeug zum Fliegen", manager.levelFailedTitle.text);
 
         manager.OnMenuClick();
         host.RunFor(1f);
