@@ -202,6 +202,19 @@ public sealed class OutcomeTests(MissionFixture fixture) : IClassFixture<Mission
     }
 
     [Fact]
+    public void The_players_enter_still_continues_while_the_test_pilot_keeps_the_controls()
+    {
+        MissionScene mission = fixture.Open(1);
+        mission.StartFlying();
+        mission.GivePilotControls();
+        Assert.True(mission.RunUntil(() => mission.Manager.levelWin && !mission.Manager.levelCompleteFlag2, 600f), "the pilot did not win the mission");
+        Assert.True(mission.RunUntil(() => mission.Manager.fadeDone, 2f));
+        mission.Tap(KeyCode.Return);
+        Assert.Equal(2, mission.Store.GetInt(K.LastLoadedLevel));
+        mission.TakeControls();
+    }
+
+    [Fact]
     public void Continue_opens_the_next_mission_and_after_the_chapters_last_one_leaves_with_the_next_chapter_chosen()
     {
         MissionScene first = fixture.Open(1);
