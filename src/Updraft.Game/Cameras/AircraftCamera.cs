@@ -49,8 +49,13 @@ public class AircraftCamera : Behaviour
     {
     }
 
-    /// <summary>The rig a view without one of its own uses: the scene's.</summary>
-    protected static CameraControl? Rig(ref CameraControl? cameraControl) => cameraControl ??= CameraControl.control;
+    /// <summary>The rig a view without one of its own uses: the scene's. The aircraft outlives a scene (a restart, the
+    /// next mission), its rig does not: a rig gone with its scene is replaced by the new scene's.</summary>
+    protected static CameraControl? Rig(ref CameraControl? cameraControl)
+    {
+        if (cameraControl is null || cameraControl.isDestroyed) cameraControl = CameraControl.control;
+        return cameraControl;
+    }
 
     /// <summary>A zoom's narrowest view may not be wider than its widest.</summary>
     protected static void CheckZoomRange(AuthoringCheck check, float minFov, float maxFov)

@@ -78,11 +78,12 @@ public sealed class MissionPilot
         pilot.Write(input, dt);
     }
 
-    /// <summary>On the calibration screen, once its fade is done, the start key pressed for one frame.</summary>
+    /// <summary>On the calibration screen, once its fade is done, the start key pressed for one frame and let go in the
+    /// next; the key is the player's otherwise, so a watcher's Enter still continues from the result screen.</summary>
     private void PressStart(InputState input)
     {
         bool press = manager.levelStartCalibration && manager.currentScreenPanel == manager.calibrateScreenPanel && manager.fadeDone && !startHeld;
-        input.SetKey(KeyCode.Return, press);
+        if (press || startHeld) input.SetKey(KeyCode.Return, press);
         startHeld = press;
     }
 

@@ -414,6 +414,8 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         foreach (int slot in slots) EnableRadarSlot(slot, true);
         if (starts.Length > 0) aircraft.UpdateAircraftPos(starts[Random.Range(0, starts.Length)], 0f, 0f, 0f, false, 1f);
         else Log.Error($"the free flight of chapter {chapterNum} has no start points: the aircraft stays where it was carried in.");
+        // The banner opens on what a free flight is about rather than empty.
+        UpdateNotification("_G_FREE_FLIGHT");
         lastNotificationTime = Time.time;
     }
 

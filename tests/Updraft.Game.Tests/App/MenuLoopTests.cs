@@ -94,6 +94,8 @@ public class MenuLoopTests
             GameManager manager = EnterLevel(run, level);
             Assert.Equal((1, level), (manager.chapterNum, manager.levelNum));
             Assert.Equal(level <= ChapterLevels.Missions, manager.currentLevel is not null);
+            // The free flight's banner opens with what to do, never empty.
+            if (level == ChapterLevels.FreeFlight) Assert.StartsWith("Free flight: take off", manager.notificationText!.text);
             BackToMenu(run, manager);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.Cameras;
 using Updraft.Game.FlightTest;
 using Updraft.Game.Missions;
 using Updraft.Platform.Hosting;
@@ -199,6 +200,37 @@ public sealed class OutcomeTests(MissionFixture fixture) : IClassFixture<Mission
         Assert.True(mission.RunUntil(() => mission.Manager.fadeDone, 2f));
         mission.Host.Engine.SendApplicationPause(true);
         Assert.False(mission.Manager.pauseScreen.activeSelf);
+    }
+
+    [Fact]
+    public void After_a_restart_from_the_pause_screen_the_chase_view_follows_the_aircraft_again()
+    {
+        MissionScene mission = fixture.Open(1);
+        mission.StartFlying();
+        mission.Hold(KeyCode.Space);
+        mission.RunUntil(() => false, 4f);
+        mission.Release(KeyCode.Space);
+        mission.Tap(KeyCode.Escape);
+        Assert.True(mission.RunUntil(() => mission.Manager.fadeDone, 2f));
+        mission.Tap(KeyCode.Backspace);
+        Assert.True(mission.RunUntil(() => GameManager.manager is { } next && next != mission.Manager && next.fadeDone, 5f), "the restart did not open the mission again");
+        mission.Step(2);
+        // The chase view rides 10 m behind and 2 m above the aircraft.
+        float apart = Vector3.Distance(CameraControl.control!.transform.position, mission.Aircraft.transform.position);
+        Assert.InRange(apart, 9f, 11.5f);
+    }
+
+    [Fact]
+    public void The_players_enter_still_continues_while_the_test_pilot_keeps_the_controls()
+    {
+        MissionScene mission = fixture.Open(1);
+        mission.StartFlying();
+        mission.GivePilotControls();
+        Assert.True(mission.RunUntil(() => mission.Manager.levelWin && !mission.Manager.levelCompleteFlag2, 600f), "the pilot did not win the mission");
+        Assert.True(mission.RunUntil(() => mission.Manager.fadeDone, 2f));
+        mission.Tap(KeyCode.Return);
+        Assert.Equal(2, mission.Store.GetInt(K.LastLoadedLevel));
+        mission.TakeControls();
     }
 
     [Fact]
