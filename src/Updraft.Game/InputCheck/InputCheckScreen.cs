@@ -90,6 +90,7 @@ public sealed class InputCheckScreen : Behaviour
     internal void Keep(string message)
     {
         InputBindingStore.Save(Engine.Current.Preferences, bindings);
+        Engine.Current.UI.RefreshTexts();
         Refresh();
         Say(message);
     }

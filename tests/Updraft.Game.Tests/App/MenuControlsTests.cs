@@ -104,4 +104,24 @@ public class MenuControlsTests
         Assert.Equal("150 %", HudScaleText);
         Assert.Equal(0.6f, Menu.hudScaleSlider!.value, 3);
     }
+
+    [Fact]
+    public void A_key_rebound_from_the_settings_is_the_one_the_level_s_hints_name()
+    {
+        using AppRun run = OpenSettings();
+        run.Click("Menu/Settings/Controls");
+        Assert.True(run.RunUntilScene(InputCheckScreen.SceneName, 1f));
+        run.Click("Input Check/Buttons/Brake/Inputs");
+        run.Tap(KeyCode.K);
+        run.Click("Input Check/Back");
+        Assert.True(run.RunUntilScene(MainMenuControl.SceneName, 1f));
+        run.Host.RunFor(1f);
+        run.Click("Menu/Bar/Play");
+        run.Host.RunFor(1f);
+        run.Click("Menu/Chapters/Pages/Holder/Flight School/Level 1");
+        Assert.True(run.RunUntil(() => run.Scene == GameManager.GameSceneName && GameManager.manager is { fadeDone: true }, 20f));
+
+        Assert.Equal("BRAKES (K)", AppRun.Find("HUD/Flight/Brakes/Caption").GetComponent<UILabel>()!.text);
+        Assert.Contains(", K brakes, G gear", GameManager.manager!.calibrateScreen!.GetComponentsInChildren<UILabel>().Select(l => l.text).First(t => t.StartsWith("Keys:", StringComparison.Ordinal)));
+    }
 }
