@@ -123,5 +123,12 @@ public class MenuControlsTests
 
         Assert.Equal("BRAKES (K)", AppRun.Find("HUD/Flight/Brakes/Caption").GetComponent<UILabel>()!.text);
         Assert.Contains(", K brakes, G gear", GameManager.manager!.calibrateScreen!.GetComponentsInChildren<UILabel>().Select(l => l.text).First(t => t.StartsWith("Keys:", StringComparison.Ordinal)));
+
+        // Started, the flight's HUD shows; the brake lever's key label shows as the lesson's hint does.
+        run.Tap(KeyCode.Return);
+        run.Host.RunFor(1f);
+        GameObject ghost = AppRun.Find("HUD/Flight/Brakes/Ghost");
+        ghost.SetActive(true);
+        Assert.Equal("K", ghost.transform.Find("Label")!.GetComponent<UILabel>()!.text);
     }
 }
