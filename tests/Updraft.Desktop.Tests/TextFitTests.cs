@@ -16,7 +16,7 @@ public class TextFitTests
     {
         var data = new TheoryData<string, string>();
         foreach (string language in UIContent.ReadLocalization(GameContent.CreateLoader()).languages)
-            foreach (string scene in new[] { "Splash", MainMenuControl.SceneName, "Flight School", "Game" })
+            foreach (string scene in new[] { "Splash", MainMenuControl.SceneName, "Flight School", "Game", "Staging", "InputCheck" })
                 data.Add(scene, language);
         return data;
     }

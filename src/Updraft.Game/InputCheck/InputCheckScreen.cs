@@ -18,9 +18,6 @@ public sealed class InputCheckScreen : Behaviour
 {
     public const string SceneName = "InputCheck";
 
-    /// <summary>The scene the back button returns to, set by whoever opened the screen.</summary>
-    public static string returnScene = "Staging";
-
     public UILabel? statusLabel;
     public UILabel? conflictLabel;
 
@@ -87,12 +84,13 @@ public sealed class InputCheckScreen : Behaviour
         Keep("Every action is back to its defaults.");
     }
 
-    public void OnBackClick() => SceneManager.LoadScene(returnScene);
+    public void OnBackClick() => SceneManager.LoadScene(InputCheckReturn.current.scene);
 
     /// <summary>Keeps the bindings in the store and shows them anew, with <paramref name="message"/>.</summary>
     internal void Keep(string message)
     {
         InputBindingStore.Save(Engine.Current.Preferences, bindings);
+        Engine.Current.UI.RefreshTexts();
         Refresh();
         Say(message);
     }

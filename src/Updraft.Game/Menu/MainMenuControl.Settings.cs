@@ -1,4 +1,5 @@
 using Updraft.Game.App;
+using Updraft.Game.Missions;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
@@ -12,6 +13,12 @@ namespace Updraft.Game.Menu;
 /// <summary>The mode screen, the settings screen and the language.</summary>
 public sealed partial class MainMenuControl
 {
+    /// <summary>The HUD scale's step, in percent.</summary>
+    public const int HudScaleStep = 5;
+
+    /// <summary>The settings screen's name for <see cref="InputCheck.InputCheckLink.returnScreen"/>.</summary>
+    public const string SettingsScreenName = "Settings";
+
     /// <summary>A mode's button (hidden for the current mode) and its card (grown for the current mode), by mode.</summary>
     public GameObject[] modeButtons = [];
     public Transform[] modeSprites = [];
@@ -28,6 +35,14 @@ public sealed partial class MainMenuControl
 
     /// <summary>Adverts on or off ("AdsEnabled"): off, no advert is shown and a level's rewinds never run out.</summary>
     public UISlider? adsToggle;
+
+    /// <summary>The HUD's scale from <see cref="HudScaleSetting.Min"/> (0) to <see cref="HudScaleSetting.Max"/> (1), in
+    /// steps of <see cref="HudScaleStep"/> %, and the label that shows it.</summary>
+    public UISlider? hudScaleSlider;
+    public UILabel? hudScaleValue;
+
+    /// <summary>The settings screen's button to the input check screen, focused again when the player comes back.</summary>
+    public UIButton? controlsButton;
 
     /// <summary>Shown beside the vibration switch where the device cannot vibrate.</summary>
     public GameObject? noVibrationNote;
@@ -54,8 +69,17 @@ public sealed partial class MainMenuControl
             Show(shadowsToggle, PlayerPrefs.GetInt(K.Shadows, 1));
             Show(vibrationToggle, PlayerPrefs.GetInt(K.Vibration, 0));
             Show(adsToggle, PlayerPrefs.GetInt(K.AdsEnabled, 1));
+            Show(hudScaleSlider, (HudScaleSetting.percent - HudScaleSetting.Min) / (float)(HudScaleSetting.Max - HudScaleSetting.Min));
+            ShowHudScale();
             noVibrationNote?.SetActive(!Application.canVibrate);
             return;
+        }
+
+        if (hudScaleSlider is not null && hudScaleSlider.gameObject == decider)
+        {
+            float steps = hudScaleSlider.value * (HudScaleSetting.Max - HudScaleSetting.Min) / HudScaleStep;
+            HudScaleSetting.percent = HudScaleSetting.Min + HudScaleStep * Scalars.RoundHalfToEvenToInt(steps);
+            ShowHudScale();
         }
 
         Store(decider, pitchSensitivitySlider, K.PitchSensitivity, 10f);
@@ -70,6 +94,11 @@ public sealed partial class MainMenuControl
             userVolume = volumeSlider!.value;
             AudioListener.volume = userVolume * mainMenuDefVolume;
         }
+    }
+
+    private void ShowHudScale()
+    {
+        if (hudScaleValue is not null) hudScaleValue.text = $"{HudScaleSetting.percent} %";
     }
 
     public void TreesButtonClick() => Flip(treesToggle);

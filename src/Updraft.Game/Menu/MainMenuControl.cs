@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.App;
+using Updraft.Game.InputCheck;
 using Updraft.Platform.Audio;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Mathematics;
@@ -101,6 +102,13 @@ public sealed partial class MainMenuControl : Behaviour
         foreach (GameObject? overlay in new[] { quitScreen, rateUsScreen, twitterScreen, vibrationScreen, aDScreen }) overlay?.SetActive(false);
         LayOutChapters();
         PlayButtonClick(gameObject);
+        bool backFromInputCheck = InputCheckReturn.current.TakeScreen() == SettingsScreenName;
+        if (backFromInputCheck)
+        {
+            chaptersScreen?.SetActive(false);
+            SettingsButtonClick();
+        }
+
         ApplyStoredLanguage();
         userVolume = PlayerPrefs.GetInt(K.SoundVolume, 10) / 10f;
         AudioListener.volume = mainMenuDefVolume * userVolume;
@@ -111,6 +119,7 @@ public sealed partial class MainMenuControl : Behaviour
         {
             navigator.moveHandler = OnNavigatorMove;
             navigator.preferred = playButton;
+            if (backFromInputCheck) navigator.Focus(controlsButton);
         }
     }
 

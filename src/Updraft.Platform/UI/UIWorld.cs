@@ -127,7 +127,18 @@ public sealed class UIWorld
         commands.AddRange(overlay.commands);
     }
 
-    internal string Localize(string key) => table.Get(language, key);
+    /// <summary>The text of <paramref name="key"/> in the current language, its key hints naming the player's keys
+    /// (<see cref="KeyHints"/>).</summary>
+    internal string Localize(string key) => KeyHints.Fill(table.Get(language, key), engine.InputManager.bindings, KeyName);
+
+    /// <summary>Shows every localised text anew: after the player's bindings change, the hints name the new keys.</summary>
+    public void RefreshTexts() => RefreshLocalizers();
+
+    private string KeyName(KeyCode key)
+    {
+        string textKey = KeyHints.KeyNamePrefix + key;
+        return table.Has(language, textKey) || table.Has(LocalizationTable.Fallback, textKey) ? table.Get(language, textKey) : KeyHints.OwnName(key);
+    }
 
     internal void Add(Canvas canvas) => canvases.Add(canvas);
 

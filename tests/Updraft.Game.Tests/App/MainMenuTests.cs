@@ -21,7 +21,7 @@ public class MainMenuTests
     private const string Page = "Menu/Chapters/Pages/Holder/Flight School";
 
     /// <summary>The menu opened on a player's store, <paramref name="prepare"/> setting it up, and faded in.</summary>
-    private static AppRun OpenMenu(Action<IPreferenceStore>? prepare = null, int extraPages = 0)
+    internal static AppRun OpenMenu(Action<IPreferenceStore>? prepare = null, int extraPages = 0)
     {
         var store = new MemoryPreferenceStore();
         PlayerData.SetupPlayerDate(store, new DeviceInfo(DevicePlatform.Desktop, "", "English"));

@@ -6,6 +6,7 @@ using Updraft.Platform.Input;
 using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
+using Updraft.Platform.UI;
 
 namespace Updraft.Game.Tests.App;
 
@@ -36,6 +37,7 @@ public abstract class StagingSceneTest : IDisposable
     protected StagingSceneTest()
     {
         SceneCatalog.RegisterAll(host.Engine.Scenes, GameContent.CreateLoader());
+        UIContent.Load(GameContent.CreateLoader(), host.Engine.UI);
         // The desktop writes the devices, then has the input manager make the named axes and buttons from them.
         host.ScriptedInput = (input, frame) =>
         {

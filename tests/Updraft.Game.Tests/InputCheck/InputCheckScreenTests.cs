@@ -92,4 +92,21 @@ public sealed class InputCheckScreenTests : StagingSceneTest
         Assert.Equal(0, Store.GetInt("Controls.Pitch.DeadZone", -1));
         Assert.Equal("0 %", Text("Axes/Pitch/Dead Zone"));
     }
+
+    [Theory]
+    [InlineData("English", "Brakes (K)", "Back (Esc)")]
+    [InlineData("German", "Bremsen (K)", "Zurück (Esc)")]
+    public void A_rebound_key_is_what_the_hints_name_in_either_language(string language, string brakes, string back)
+    {
+        OpenFromStaging();
+        host.Engine.UI.language = language;
+        Click(BrakeInputs);
+        Tap(KeyCode.K);
+        Assert.Equal(back, Text("Back/Label"));
+
+        Tap(KeyCode.Escape);
+        host.Step();
+        Assert.Equal("Staging", SceneManager.GetActiveScene().name);
+        Assert.Equal(brakes, GameObject.Find("Controls")!.transform.Find("Brakes/Label")!.GetComponent<UILabel>()!.text);
+    }
 }
