@@ -104,7 +104,6 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             // level opened directly has no splash, so the host readies the store itself.
             PlayerDataStartup.Open(engine, options.DataDir);
             if (options.Level is not null || scene != SplashScreen.SceneName || options.Controls is not null) PlayerDataStartup.Run(engine);
-            InputBindingStore.Load(engine.Preferences, engine.InputManager.bindings);
             if (options.Controls is ControlScheme controls)
             {
                 ControlSettings.scheme = controls;

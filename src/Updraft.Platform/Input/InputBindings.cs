@@ -3,7 +3,7 @@ namespace Updraft.Platform.Input;
 /// <summary>
 /// Every binding of the game's controls, in one table: named axes and named buttons, each with its keys, its gamepad
 /// buttons and (for an axis) its gamepad or joystick axis. <see cref="CreateDefault"/> is the desktop's layout; the
-/// player's changes are kept by <see cref="InputBindingStore"/>.
+/// player's changes are kept by <see cref="ControlsFile"/>.
 /// </summary>
 public sealed class InputBindings
 {
@@ -95,6 +95,11 @@ public sealed class InputBindings
 
         return true;
     }
+
+    /// <summary>The names of <paramref name="items"/> as shown: "UpArrow, W", or "none".</summary>
+    public static string Text<T>(T[] items)
+        where T : struct, Enum
+        => items.Length == 0 ? "none" : string.Join(", ", items);
 
     private static T[] First<T>(T[] items, T item)
         where T : struct, Enum
