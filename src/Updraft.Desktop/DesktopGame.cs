@@ -212,7 +212,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             renderer.Draw(drawn);
             drawn.UI.BuildDrawList();
             interfaceRenderer.Draw(drawn.UI.drawCommands, Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveKeyPressScreenshot();
+            if (drawn.Input.GetButtonDown(InputBindings.Screenshot)) SaveKeyPressScreenshot();
         }
 
         framesDrawn++;
@@ -228,7 +228,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         if (framesDrawn == 1) firstFrameDrawn = ProcessClock.sinceStart;
     }
 
-    /// <summary>F12: the picture goes to the data folder's screenshots/, and a notice on screen says so, or why it could
+    /// <summary>The screenshot action (F12 unless rebound): the picture goes to the data folder's screenshots/, and a notice on screen says so, or why it could
     /// not; the game goes on either way. raylib's own copy of the key's screenshot is thrown away.</summary>
     private void SaveKeyPressScreenshot()
     {

@@ -32,6 +32,12 @@ public sealed class InputBindings
     public const string Notification = "Notification";
     public const string Calibrate = "Calibrate";
 
+    /// <summary>Held, the pointer turns the cockpit view without a button pressed (a drag with the primary button does too).</summary>
+    public const string LookAround = "LookAround";
+
+    /// <summary>A picture of the window into the data folder (the desktop's).</summary>
+    public const string Screenshot = "Screenshot";
+
     public List<AxisBinding> axes { get; } = new();
 
     public List<ButtonBinding> buttons { get; } = new();
@@ -145,7 +151,7 @@ public sealed class InputBindings
     /// Q/E yaw, F/V flaps (a lever: it stays where it is left), Space and LeftControl the throttle, B the brake,
     /// G the gear, C the camera, +/− and the wheel zoom, Escape back (pause, resume); on the in-level screens R rewind,
     /// Backspace restart, M menu, Return confirm (start the flight, continue), N the last notification again, T
-    /// calibrate.
+    /// calibrate, left Alt held looks around with the pointer, F12 a screenshot.
     /// The throttle axis has no input until the player binds a lever to it.
     /// Gamepad: left stick pitch and roll, right stick yaw and zoom, shoulders yaw, the direction pad's up and down
     /// flaps, right trigger throttle up, left trigger throttle down, bottom face button brake, left one gear, top one
@@ -191,6 +197,8 @@ public sealed class InputBindings
         table.buttons.Add(new ButtonBinding(Confirm, [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.Start]));
         table.buttons.Add(new ButtonBinding(Notification, [KeyCode.N], [GamepadButton.RightStick]));
         table.buttons.Add(new ButtonBinding(Calibrate, [KeyCode.T], [GamepadButton.LeftStick]));
+        table.buttons.Add(new ButtonBinding(LookAround, [KeyCode.LeftAlt], []));
+        table.buttons.Add(new ButtonBinding(Screenshot, [KeyCode.F12], []));
         return table;
     }
 }

@@ -14,9 +14,9 @@ public sealed class InputCheckScreenTests : StagingSceneTest, IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("updraft-input-check-").FullName;
     private static readonly Vector2 ControlsButton = new(1059f, 114f);
     private static readonly Vector2 BackButton = new(1204f, 36f);
-    private static readonly Vector2 BrakeInputs = new(352f, 457f);
-    private static readonly Vector2 GearInputs = new(352f, 493f);
-    private static readonly Vector2 GearReset = new(620f, 493f);
+    private static readonly Vector2 BrakeInputs = new(352f, 447f);
+    private static readonly Vector2 GearInputs = new(352f, 478f);
+    private static readonly Vector2 GearReset = new(620f, 478f);
     private static readonly Vector2 PitchLessDeadZone = new(860f, 109f);
 
     private InputBindings Bindings => host.Engine.InputManager.bindings;
@@ -53,6 +53,8 @@ public sealed class InputCheckScreenTests : StagingSceneTest, IDisposable
         Assert.Equal([KeyCode.K], Bindings.FindButton(InputBindings.Brake)!.keys);
         Assert.Equal("K", (string?)Kept(ControlsFile.KeyboardProfile, InputBindings.Brake)["keys"]![0]);
         Assert.Equal("K | Pad FaceDown", Text("Buttons/Brake/Inputs/Label"));
+        Assert.Equal("LeftAlt", Text("Buttons/LookAround/Inputs/Label"));
+        Assert.Equal("F12", Text("Buttons/Screenshot/Inputs/Label"));
         Assert.Equal("Brake is now K.", Text("Status"));
 
         var held = new List<bool>();

@@ -124,6 +124,38 @@ public sealed class ControlsFileTests : IDisposable
         Assert.Contains(named, Assert.Single(host.Log.Warnings));
     }
 
+    [Theory]
+    [InlineData(InputBindings.Screenshot, KeyCode.F12)]
+    [InlineData(InputBindings.LookAround, KeyCode.LeftAlt)]
+    public void Look_around_and_the_screenshot_are_actions_of_the_table_that_a_rebinding_moves(string action, KeyCode byDefault)
+    {
+        bool Held(HeadlessHost host, KeyCode key)
+        {
+            bool held = false;
+            host.ScriptedInput = (input, _) =>
+            {
+                foreach (KeyCode each in Enum.GetValues<KeyCode>()) input.SetKey(each, each == key);
+                host.Engine.InputManager.Update(input, host.FrameTime);
+                held = input.GetButton(action);
+            };
+            host.Step(1);
+            return held;
+        }
+
+        using (var first = new HeadlessHost())
+        {
+            first.Engine.InputManager.controls = ControlsFile.Open(folder);
+            Assert.True(Held(first, byDefault));
+            first.Engine.InputManager.bindings.FindButton(action)!.keys = [KeyCode.P];
+            first.Engine.InputManager.KeepBindings();
+        }
+
+        using var second = new HeadlessHost();
+        second.Engine.InputManager.controls = ControlsFile.Open(folder);
+        Assert.True(Held(second, KeyCode.P));
+        Assert.False(Held(second, byDefault));
+    }
+
     [Fact]
     public void An_action_kept_with_nothing_bound_is_unbound_and_stays_so()
     {
