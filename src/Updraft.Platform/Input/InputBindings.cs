@@ -38,6 +38,10 @@ public sealed class InputBindings
     /// <summary>A picture of the window into the data folder (the desktop's).</summary>
     public const string Screenshot = "Screenshot";
 
+    /// <summary>Pitch and roll on a gamepad's stick: a small dead zone, enough for a worn stick's drift, and a gentle
+    /// curve for fine control near the centre with full deflection still at the end of the travel.</summary>
+    public static readonly AxisShape StickFlight = new() { deadZone = 0.08f, exponent = 1.3f };
+
     public List<AxisBinding> axes { get; } = new();
 
     public List<ButtonBinding> buttons { get; } = new();
@@ -153,7 +157,7 @@ public sealed class InputBindings
     /// Backspace restart, M menu, Return confirm (start the flight, continue), N the last notification again, T
     /// calibrate, left Alt held looks around with the pointer, F12 a screenshot.
     /// The throttle axis has no input until the player binds a lever to it.
-    /// Gamepad: left stick pitch and roll, right stick yaw and zoom, shoulders yaw, the direction pad's up and down
+    /// Gamepad: left stick pitch and roll (shaped by <see cref="StickFlight"/>), right stick yaw and zoom, shoulders yaw, the direction pad's up and down
     /// flaps, right trigger throttle up, left trigger throttle down, bottom face button brake, left one gear, top one
     /// camera, right one rewind, Back for back, Start confirm, the direction pad's left restart and right menu, the
     /// right stick pressed the notification, the left stick pressed calibrate.
@@ -164,10 +168,12 @@ public sealed class InputBindings
         table.axes.Add(new AxisBinding(Pitch)
         {
             positiveKeys = [KeyCode.UpArrow, KeyCode.W], negativeKeys = [KeyCode.DownArrow, KeyCode.S], gamepadAxis = GamepadAxis.LeftStickY,
+            shape = StickFlight,
         });
         table.axes.Add(new AxisBinding(Roll)
         {
             positiveKeys = [KeyCode.RightArrow, KeyCode.D], negativeKeys = [KeyCode.LeftArrow, KeyCode.A], gamepadAxis = GamepadAxis.LeftStickX,
+            shape = StickFlight,
         });
         table.axes.Add(new AxisBinding(Yaw)
         {
