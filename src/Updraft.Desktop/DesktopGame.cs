@@ -106,7 +106,6 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             PlayerDataStartup.Open(engine, options.DataDir);
             if (options.Controls is ControlScheme controls) engine.Instances.Set(new ControlSchemeChoice(controls));
             if (options.Level is not null || scene != SplashScreen.SceneName) PlayerDataStartup.Run(engine);
-            InputBindingStore.Load(engine.Preferences, engine.InputManager.bindings);
 
             if (options.Weather is { } weather) engine.Instances.Set(WeatherOverride.Named(weather));
             if (options.Level is (int chapter, int level)) OpenLevel(engine, chapter, level, options.Mode);
@@ -210,7 +209,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
             renderer.Draw(drawn);
             drawn.UI.BuildDrawList();
             interfaceRenderer.Draw(drawn.UI.drawCommands, Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveKeyPressScreenshot();
+            if (drawn.Input.GetButtonDown(InputBindings.Screenshot)) SaveKeyPressScreenshot();
         }
 
         framesDrawn++;
@@ -226,7 +225,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         if (framesDrawn == 1) firstFrameDrawn = ProcessClock.sinceStart;
     }
 
-    /// <summary>F12: the picture goes to the data folder's screenshots/, and a notice on screen says so, or why it could
+    /// <summary>The screenshot action (F12 unless rebound): the picture goes to the data folder's screenshots/, and a notice on screen says so, or why it could
     /// not; the game goes on either way. raylib's own copy of the key's screenshot is thrown away.</summary>
     private void SaveKeyPressScreenshot()
     {

@@ -75,8 +75,12 @@ internal sealed class DesktopInput
     private static void WritePad(InputState input, int pad)
     {
         bool available = Raylib.IsGamepadAvailable(pad);
+        bool pluggedIn = available && !input.IsGamepadConnected(pad);
         input.SetGamepadConnected(pad, available);
         if (!available) return;
+
+        // The name is read once, when the pad appears: raylib makes a new string each time it is asked.
+        if (pluggedIn) input.SetGamepadName(pad, Raylib.GetGamepadName_(pad));
 
         // raylib's sticks read positive downwards and its triggers −1 (released) to 1.
         input.SetGamepadAxis(pad, PadAxis.LeftStickX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));

@@ -15,7 +15,7 @@ public static class PlayerDataStartup
 {
     /// <summary>
     /// Opens the store in the folder from <paramref name="dataDirOption"/> (the command line), the environment or the
-    /// system default, and makes it <paramref name="engine"/>'s store. A folder that cannot be made or used (it names a
+    /// system default, and makes it <paramref name="engine"/>'s store; the controls document (controls.json) opens there too. A folder that cannot be made or used (it names a
     /// file, it may not be written) costs one error line: the run goes on with a store that lasts until the game closes.
     /// </summary>
     public static void Open(Engine engine, string? dataDirOption)
@@ -24,6 +24,7 @@ public static class PlayerDataStartup
         try
         {
             engine.Preferences = FilePreferenceStore.Open(folder);
+            engine.InputManager.controls = ControlsFile.Open(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

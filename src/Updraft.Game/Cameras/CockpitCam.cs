@@ -84,7 +84,7 @@ public sealed class CockpitCam : AircraftCamera, IAuthored
     {
         if (!CameraActive) return;
         float dt = Time.deltaTime;
-        bool touching = ControlSettings.isTouchDevice ? PlatformInput.touchCount > 0 : PlatformInput.GetMouseButton(0);
+        bool touching = ControlSettings.isTouchDevice ? PlatformInput.touchCount > 0 : Looking();
         if (touching) lastGoofTime = Time.time;
         LookAround(dt);
         if (Time.time - lastGoofTime > goodInterval)
@@ -110,13 +110,15 @@ public sealed class CockpitCam : AircraftCamera, IAuthored
         OnResetCamera();
     }
 
-    /// <summary>Turns the view by the pointer's travel while the primary button drags it outside the HUD. Only
+    private static bool Looking() => PlatformInput.GetMouseButton(0) || PlatformInput.GetButton(InputBindings.LookAround);
+
+    /// <summary>Turns the view by the pointer's travel while the primary button drags it (or the look-around action is held) outside the HUD. Only
     /// where a level manager draws the HUD through its own camera.</summary>
     private void LookAround(float dt)
     {
         if (ILevelManager.current?.uiCamera is null) return;
         Vector2 pointer = PlatformInput.mousePosition;
-        if (UICollider.Raycast(pointer, uiLayer) is not null || !PlatformInput.GetMouseButton(0))
+        if (UICollider.Raycast(pointer, uiLayer) is not null || !Looking())
         {
             FirstClick = true;
         }

@@ -61,8 +61,8 @@ public sealed class InputCheckRow : Behaviour
         if (nameLabel is not null) nameLabel.color = clashing ? Clashing : Plain;
         if (axis is not null)
         {
-            SetText(negativeLabel, Inputs(InputBindingStore.Text(axis.negativeKeys), InputBindingStore.Text(axis.negativeButtons)));
-            SetText(positiveLabel, Inputs(InputBindingStore.Text(axis.positiveKeys), InputBindingStore.Text(axis.positiveButtons)));
+            SetText(negativeLabel, Inputs(InputBindings.Text(axis.negativeKeys), InputBindings.Text(axis.negativeButtons)));
+            SetText(positiveLabel, Inputs(InputBindings.Text(axis.positiveKeys), InputBindings.Text(axis.positiveButtons)));
             SetText(sourceLabel, axis.gamepadAxis is GamepadAxis pad ? "Pad " + pad
                 : axis.joystickAxis is int number ? "Joystick axis " + number.ToString(CultureInfo.InvariantCulture) : "no axis");
             SetText(deadZoneLabel, string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(axis.shape.deadZone * 100f):0} %"));
@@ -72,7 +72,7 @@ public sealed class InputCheckRow : Behaviour
         }
 
         if (bindings.FindButton(action) is { } button)
-            SetText(positiveLabel, Inputs(InputBindingStore.Text(button.keys), InputBindingStore.Text(button.padButtons)));
+            SetText(positiveLabel, Inputs(InputBindings.Text(button.keys), InputBindings.Text(button.padButtons)));
     }
 
     public override void Update()

@@ -10,7 +10,7 @@ namespace Updraft.Game.InputCheck;
 /// <summary>
 /// The input check screen: every action's row shows what it is bound to and how it reads, live; clicking one of a
 /// row's inputs waits for the player to press the new key or pad button or to move the new axis (Escape gives up),
-/// binds it and keeps the bindings in the player's store. Keys or buttons bound to more than one action are listed
+/// binds it and keeps the bindings in the controls document. Keys or buttons bound to more than one action are listed
 /// for the player to resolve. The pads' numbered axes show live below the rows, for finding which axis of a joystick
 /// is which. The back button (or the back action) returns to the scene the screen was opened from.
 /// </summary>
@@ -86,10 +86,10 @@ public sealed class InputCheckScreen : Behaviour
 
     public void OnBackClick() => SceneManager.LoadScene(InputCheckReturn.current.scene);
 
-    /// <summary>Keeps the bindings in the store and shows them anew, with <paramref name="message"/>.</summary>
+    /// <summary>Keeps the bindings in the controls document and shows them anew, with <paramref name="message"/>.</summary>
     internal void Keep(string message)
     {
-        InputBindingStore.Save(Engine.Current.Preferences, bindings);
+        Engine.Current.InputManager.KeepBindings();
         Engine.Current.UI.RefreshTexts();
         Refresh();
         Say(message);

@@ -3,7 +3,7 @@ namespace Updraft.Platform.Input;
 /// <summary>
 /// Every binding of the game's controls, in one table: named axes and named buttons, each with its keys, its gamepad
 /// buttons and (for an axis) its gamepad or joystick axis. <see cref="CreateDefault"/> is the desktop's layout; the
-/// player's changes are kept by <see cref="InputBindingStore"/>.
+/// player's changes are kept by <see cref="ControlsFile"/>.
 /// </summary>
 public sealed class InputBindings
 {
@@ -31,6 +31,16 @@ public sealed class InputBindings
     public const string Confirm = "Confirm";
     public const string Notification = "Notification";
     public const string Calibrate = "Calibrate";
+
+    /// <summary>Held, the pointer turns the cockpit view without a button pressed (a drag with the primary button does too).</summary>
+    public const string LookAround = "LookAround";
+
+    /// <summary>A picture of the window into the data folder (the desktop's).</summary>
+    public const string Screenshot = "Screenshot";
+
+    /// <summary>Pitch and roll on a gamepad's stick: a small dead zone, enough for a worn stick's drift, and a gentle
+    /// curve for fine control near the centre with full deflection still at the end of the travel.</summary>
+    public static readonly AxisShape StickFlight = new() { deadZone = 0.08f, exponent = 1.3f };
 
     public List<AxisBinding> axes { get; } = new();
 
@@ -96,6 +106,11 @@ public sealed class InputBindings
         return true;
     }
 
+    /// <summary>The names of <paramref name="items"/> as shown: "UpArrow, W", or "none".</summary>
+    public static string Text<T>(T[] items)
+        where T : struct, Enum
+        => items.Length == 0 ? "none" : string.Join(", ", items);
+
     private static T[] First<T>(T[] items, T item)
         where T : struct, Enum
         => [item, .. items.Skip(1).Where(other => !other.Equals(item))];
@@ -140,9 +155,9 @@ public sealed class InputBindings
     /// Q/E yaw, F/V flaps (a lever: it stays where it is left), Space and LeftControl the throttle, B the brake,
     /// G the gear, C the camera, +/− and the wheel zoom, Escape back (pause, resume); on the in-level screens R rewind,
     /// Backspace restart, M menu, Return confirm (start the flight, continue), N the last notification again, T
-    /// calibrate.
+    /// calibrate, left Alt held looks around with the pointer, F12 a screenshot.
     /// The throttle axis has no input until the player binds a lever to it.
-    /// Gamepad: left stick pitch and roll, right stick yaw and zoom, shoulders yaw, the direction pad's up and down
+    /// Gamepad: left stick pitch and roll (shaped by <see cref="StickFlight"/>), right stick yaw and zoom, shoulders yaw, the direction pad's up and down
     /// flaps, right trigger throttle up, left trigger throttle down, bottom face button brake, left one gear, top one
     /// camera, right one rewind, Back for back, Start confirm, the direction pad's left restart and right menu, the
     /// right stick pressed the notification, the left stick pressed calibrate.
@@ -153,10 +168,12 @@ public sealed class InputBindings
         table.axes.Add(new AxisBinding(Pitch)
         {
             positiveKeys = [KeyCode.UpArrow, KeyCode.W], negativeKeys = [KeyCode.DownArrow, KeyCode.S], gamepadAxis = GamepadAxis.LeftStickY,
+            shape = StickFlight,
         });
         table.axes.Add(new AxisBinding(Roll)
         {
             positiveKeys = [KeyCode.RightArrow, KeyCode.D], negativeKeys = [KeyCode.LeftArrow, KeyCode.A], gamepadAxis = GamepadAxis.LeftStickX,
+            shape = StickFlight,
         });
         table.axes.Add(new AxisBinding(Yaw)
         {
@@ -186,6 +203,8 @@ public sealed class InputBindings
         table.buttons.Add(new ButtonBinding(Confirm, [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.Start]));
         table.buttons.Add(new ButtonBinding(Notification, [KeyCode.N], [GamepadButton.RightStick]));
         table.buttons.Add(new ButtonBinding(Calibrate, [KeyCode.T], [GamepadButton.LeftStick]));
+        table.buttons.Add(new ButtonBinding(LookAround, [KeyCode.LeftAlt], []));
+        table.buttons.Add(new ButtonBinding(Screenshot, [KeyCode.F12], []));
         return table;
     }
 }

@@ -16,9 +16,36 @@ public sealed class InputManager
 
     public InputBindings bindings { get; }
 
+    /// <summary>Where the player's bindings are kept, a profile per device; setting it applies its bindings for the
+    /// pad present now, and a pad of another name plugged in later brings its own profile.</summary>
+    public ControlsFile controls
+    {
+        get => controlsFile;
+        set
+        {
+            controlsFile = value;
+            controlsFile.ApplyTo(bindings, device);
+        }
+    }
+
+    /// <summary>The name of the first connected pad whose profile the bindings hold, "" for none.</summary>
+    public string device { get; private set; } = "";
+
+    private ControlsFile controlsFile = ControlsFile.InMemory();
+
+    /// <summary>Keeps the bindings as they stand in <see cref="controls"/> under the keyboard's and the present pad's profiles.</summary>
+    public void KeepBindings() => controlsFile.Keep(bindings, device);
+
     /// <param name="deltaTime">The frame's real length, seconds.</param>
     public void Update(InputState input, float deltaTime)
     {
+        string present = FirstPadName(input);
+        if (!ReferenceEquals(present, device) && present != device)
+        {
+            device = present;
+            controlsFile.ApplyTo(bindings, device);
+        }
+
         if (keyRamps.Length != bindings.axes.Count) Array.Resize(ref keyRamps, bindings.axes.Count);
         for (int i = 0; i < bindings.axes.Count; i++)
         {
@@ -78,4 +105,12 @@ public sealed class InputManager
     }
 
     private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    private static string FirstPadName(InputState input)
+    {
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+            if (input.IsGamepadConnected(pad)) return input.GetGamepadName(pad);
+        return "";
+    }
+
 }

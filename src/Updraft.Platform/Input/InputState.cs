@@ -31,6 +31,7 @@ public sealed class InputState
     private readonly bool[] padButtons = new bool[MaxGamepads * PadButtonCount];
     private readonly float[] joystickAxes = new float[MaxGamepads * MaxJoystickAxes];
     private readonly int[] joystickAxisCounts = new int[MaxGamepads];
+    private readonly string[] padNames = [.. Enumerable.Repeat("", MaxGamepads)];
     private readonly List<char> typed = new();
     private string? typedString;
 
@@ -100,7 +101,14 @@ public sealed class InputState
         Array.Clear(padButtons, pad * PadButtonCount, PadButtonCount);
         Array.Clear(joystickAxes, pad * MaxJoystickAxes, MaxJoystickAxes);
         joystickAxisCounts[pad] = 0;
+        padNames[pad] = "";
     }
+
+    /// <summary>The name the platform reports for the pad or joystick, "" for none or a pad that is not plugged in.</summary>
+    public string GetGamepadName(int pad) => padNames[pad];
+
+    /// <summary>Names a plugged-in pad as the platform reports it (the controls keep a profile per name).</summary>
+    public void SetGamepadName(int pad, string name) => padNames[pad] = name;
 
     public float GetGamepadAxis(int pad, GamepadAxis axis) => padAxes[pad * PadAxisCount + (int)axis];
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Updraft.Platform.Hosting;
 
 namespace Updraft.Platform.Storage;
@@ -14,7 +13,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    private const string TempSuffix = ".tmp";
+    private const string EmptyStore = "an empty store";
 
     private readonly IStoreFileSystem files;
     private readonly MemoryPreferenceStore entries;
@@ -31,19 +30,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string FilePath { get; }
 
-    private string TempPath => FilePath + TempSuffix;
-
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder if needed; never fails on the file's contents.</summary>
     public static FilePreferenceStore Open(string folder, IStoreFileSystem? files = null)
     {
         files ??= DiskStoreFileSystem.Instance;
-        folder = Path.GetFullPath(folder);
-        files.CreateDirectory(folder);
-        string path = Path.Combine(folder, FileName);
-
-        // A temporary file is only ever the unfinished half of an interrupted save; the store is prefs.json.
-        files.Delete(path + TempSuffix);
-        return new FilePreferenceStore(folder, files, Load(files, path));
+        string path = DurableFile.Prepare(files, folder, FileName);
+        return new FilePreferenceStore(Path.GetDirectoryName(path)!, files, Load(files, path));
     }
 
     private static Dictionary<string, object> Load(IStoreFileSystem files, string path)
@@ -63,7 +55,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             reason = e is InvalidDataException ? e.Message : $"{e.GetType().Name}: {e.Message}";
         }
 
-        SetAside(files, path, "corrupt", $"could not be read ({reason})");
+        DurableFile.SetAside(files, path, "corrupt", $"could not be read ({reason})", EmptyStore);
         return new Dictionary<string, object>(StringComparer.Ordinal);
     }
 
@@ -72,26 +64,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// the store starts afresh, so nothing a player had is lost: for a store of another layout, which start-up empties.
     /// Nothing happens when the store has no file.
     /// </summary>
-    public void KeepAsideAsForeign(string reason) => SetAside(files, FilePath, "foreign", reason);
-
-    /// <summary>Renames the store's file to <c>prefs.json.KIND-UTC</c>, with one warning line either way.</summary>
-    private static void SetAside(IStoreFileSystem files, string path, string kind, string reason)
-    {
-        string aside = $"{path}.{kind}-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        try
-        {
-            files.Rename(path, aside, overwrite: false);
-            Log.Warning($"{path} {reason}; kept it as {aside} and started from an empty store.");
-        }
-        catch (FileNotFoundException)
-        {
-            // No file, nothing to keep.
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path} {reason} and could not be set aside ({e.Message}); started from an empty store.");
-        }
-    }
+    public void KeepAsideAsForeign(string reason) => DurableFile.SetAside(files, FilePath, "foreign", reason, EmptyStore);
 
     public IReadOnlyDictionary<string, object> Entries => entries.Entries;
 
@@ -115,24 +88,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// </summary>
     public void Save()
     {
-        byte[] contents = PreferenceFileFormat.Write(entries.Entries);
-        try
-        {
-            files.WriteDurably(TempPath, contents);
-            files.Rename(TempPath, FilePath, overwrite: true);
-            files.FlushDirectory(FolderPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FilePath} could not be saved ({e.Message}); the changes are kept until the next save.");
-            try
-            {
-                files.Delete(TempPath);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Open removes it next time.
-            }
-        }
+        DurableFile.Replace(files, FilePath, PreferenceFileFormat.Write(entries.Entries));
     }
 }

@@ -48,7 +48,7 @@ internal sealed class CameraScene
     public Rigidbody Body { get; }
 
     /// <summary>Held this frame: the camera key, the primary mouse button; the pointer and the zoom axis.</summary>
-    public bool cameraKey, mouseHeld;
+    public bool cameraKey, mouseHeld, lookHeld;
     public Vector2 pointer = new(640f, 360f);
     public float zoom;
 
@@ -93,6 +93,7 @@ internal sealed class CameraScene
     {
         input.SetButton(InputBindings.Camera, cameraKey);
         input.SetMouseButton(0, mouseHeld);
+        input.SetButton(InputBindings.LookAround, lookHeld);
         input.mousePosition = pointer;
         input.SetAxis(InputBindings.CameraZoom, zoom);
     }

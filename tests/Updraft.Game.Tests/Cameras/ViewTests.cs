@@ -148,12 +148,14 @@ public class ViewTests
     }
 
     /// <summary>Ten frames of a 10-pixel drag to the right turn the cockpit view 20 degrees to the right (the first
-    /// frame of a drag only marks where it starts), unless the drag is over the HUD or no level manager draws one.</summary>
+    /// frame of a drag only marks where it starts), unless the drag is over the HUD or no level manager draws one. The
+    /// look-around action held moves the view with the pointer as a drag does, with no mouse button pressed.</summary>
     [Theory]
-    [InlineData(true, false, 20f)]
-    [InlineData(true, true, 0f)]
-    [InlineData(false, false, 0f)]
-    public void Dragging_looks_around_the_cockpit_outside_the_HUD(bool levelManager, bool overHud, float degrees)
+    [InlineData(true, false, 20f, false)]
+    [InlineData(true, true, 0f, false)]
+    [InlineData(false, false, 0f, false)]
+    [InlineData(true, false, 20f, true)]
+    public void Dragging_looks_around_the_cockpit_outside_the_HUD(bool levelManager, bool overHud, float degrees, bool lookAction)
     {
         using var host = new HeadlessHost(0.02f);
         CameraScene scene = InFlight(host, new Vector3(0f, 400f, 0f), new Vector3(0f, 0f, 50f));
@@ -162,7 +164,8 @@ public class ViewTests
         var cockpit = scene.View<CockpitCam>(Cockpit);
         scene.Aircraft.UpdateCameraType(Cockpit);
         scene.pointer = overHud ? new Vector2(100f, 100f) : new Vector2(600f, 400f);
-        scene.mouseHeld = true;
+        scene.mouseHeld = !lookAction;
+        scene.lookHeld = lookAction;
         host.Step();
         for (int frame = 0; frame < 10; frame++)
         {

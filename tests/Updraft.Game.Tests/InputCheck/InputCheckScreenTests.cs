@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Updraft.Game.InputCheck;
 using Updraft.Game.Tests.App;
 using Updraft.Platform.Input;
@@ -8,21 +9,33 @@ using Updraft.Platform.UI;
 namespace Updraft.Game.Tests.InputCheck;
 
 /// <summary>The input check screen opened from the staging scene and used with the mouse and the keyboard.</summary>
-public sealed class InputCheckScreenTests : StagingSceneTest
+public sealed class InputCheckScreenTests : StagingSceneTest, IDisposable
 {
+    private readonly string folder = Directory.CreateTempSubdirectory("updraft-input-check-").FullName;
     private static readonly Vector2 ControlsButton = new(1059f, 114f);
     private static readonly Vector2 BackButton = new(1204f, 36f);
-    private static readonly Vector2 BrakeInputs = new(352f, 457f);
-    private static readonly Vector2 GearInputs = new(352f, 493f);
-    private static readonly Vector2 GearReset = new(620f, 493f);
+    private static readonly Vector2 BrakeInputs = new(352f, 447f);
+    private static readonly Vector2 GearInputs = new(352f, 478f);
+    private static readonly Vector2 GearReset = new(620f, 478f);
     private static readonly Vector2 PitchLessDeadZone = new(860f, 109f);
 
     private InputBindings Bindings => host.Engine.InputManager.bindings;
 
     private static string Text(string path) => GameObject.Find("Input Check")!.transform.Find(path)!.GetComponent<UILabel>()!.text;
 
+    void IDisposable.Dispose()
+    {
+        Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>What the controls document in the data folder keeps for <paramref name="action"/> in <paramref name="profile"/>.</summary>
+    private JsonNode Kept(string profile, string action)
+        => JsonNode.Parse(File.ReadAllText(Path.Combine(folder, ControlsFile.FileName)))!["profiles"]![profile]![action]!;
+
     private void OpenFromStaging()
     {
+        host.Engine.InputManager.controls = ControlsFile.Open(folder);
         Open();
         Click(ControlsButton);
         host.Step();
@@ -30,7 +43,7 @@ public sealed class InputCheckScreenTests : StagingSceneTest
     }
 
     [Fact]
-    public void Pressing_an_action_then_a_key_binds_it_keeps_it_in_the_store_and_the_key_works_the_action()
+    public void Pressing_an_action_then_a_key_binds_it_keeps_it_in_the_controls_document_and_the_key_works_the_action()
     {
         OpenFromStaging();
         Click(BrakeInputs);
@@ -38,8 +51,10 @@ public sealed class InputCheckScreenTests : StagingSceneTest
         Tap(KeyCode.K);
 
         Assert.Equal([KeyCode.K], Bindings.FindButton(InputBindings.Brake)!.keys);
-        Assert.Equal("K", Store.GetString("Controls.Brake.Keys"));
+        Assert.Equal("K", (string?)Kept(ControlsFile.KeyboardProfile, InputBindings.Brake)["keys"]![0]);
         Assert.Equal("K | Pad FaceDown", Text("Buttons/Brake/Inputs/Label"));
+        Assert.Equal("LeftAlt", Text("Buttons/LookAround/Inputs/Label"));
+        Assert.Equal("F12", Text("Buttons/Screenshot/Inputs/Label"));
         Assert.Equal("Brake is now K.", Text("Status"));
 
         var held = new List<bool>();
@@ -58,7 +73,7 @@ public sealed class InputCheckScreenTests : StagingSceneTest
 
         Click(GearReset);
         Assert.Equal("No key or button is bound twice.", Text("Conflicts"));
-        Assert.Equal("G", Store.GetString("Controls.Gear.Keys"));
+        Assert.Equal("G", (string?)Kept(ControlsFile.KeyboardProfile, InputBindings.Gear)["keys"]![0]);
     }
 
     [Fact]
@@ -89,7 +104,7 @@ public sealed class InputCheckScreenTests : StagingSceneTest
         OpenFromStaging();
         for (int i = 0; i < 5; i++) Click(PitchLessDeadZone);
         Assert.Equal(0f, Bindings.FindAxis(InputBindings.Pitch)!.shape.deadZone);
-        Assert.Equal(0, Store.GetInt("Controls.Pitch.DeadZone", -1));
+        Assert.Equal(0.0, (double)Kept(ControlsFile.AnyPadProfile, InputBindings.Pitch)["deadZone"]!);
         Assert.Equal("0 %", Text("Axes/Pitch/Dead Zone"));
     }
 

@@ -40,7 +40,7 @@ public class InputBindingsTests
         pitch.shape = new AxisShape { deadZone = 0.4f, invert = true };
         pitch.joystickAxis = 3;
         bindings.Reset(InputBindings.Pitch);
-        Assert.Equal(new AxisShape(), pitch.shape);
+        Assert.Equal(InputBindings.StickFlight, pitch.shape);
         Assert.Null(pitch.joystickAxis);
     }
 }

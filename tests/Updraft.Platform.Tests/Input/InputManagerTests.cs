@@ -75,6 +75,26 @@ public class InputManagerTests
         Assert.Equal(expected, new AxisShape().Apply(raw), 4);
     }
 
+    [Theory]
+    [InlineData(0.07f, 0f)]
+    [InlineData(-0.08f, 0f)]
+    [InlineData(0.54f, 0.4061f)]
+    [InlineData(-0.54f, -0.4061f)]
+    [InlineData(1f, 1f)]
+    public void The_default_pitch_and_roll_read_a_pad_s_stick_through_a_small_dead_zone_and_a_gentle_curve(float raw, float expected)
+    {
+        // Dead zone 0.08 and exponent 1.3: 0.54 is half way through the live travel, 0.5^1.3 = 0.4061.
+        void Stick(InputState input, int frame)
+        {
+            input.SetGamepadConnected(0, true);
+            input.SetGamepadAxis(0, GamepadAxis.LeftStickY, raw);
+            input.SetGamepadAxis(0, GamepadAxis.LeftStickX, raw);
+        }
+
+        Assert.Equal(expected, Run(1, Stick, () => GameInput.GetAxis(InputBindings.Pitch))[0], 4);
+        Assert.Equal(expected, Run(1, Stick, () => GameInput.GetAxis(InputBindings.Roll))[0], 4);
+    }
+
     [Fact]
     public void A_pad_unplugged_at_full_deflection_leaves_its_axes_and_keys_at_rest_and_one_plugged_in_later_is_read()
     {

@@ -72,8 +72,8 @@ public class VirtualTiltTests
         Close.Equal(tilt.Acceleration(new Vector2(-1f, 1f)), Step(new Vector2(0f, 500f), false));
         // The stick is read through the roll axis's shape: nothing inside its dead zone, the curve beyond it, and
         // turned round when the player inverts the axis.
-        Close.Equal(tilt.Acceleration(Vector2.Zero), Step(new Vector2(0f, 500f), false, stickX: 0.1f));
-        Close.Equal(tilt.Acceleration(new Vector2(0.2642f, 0f)), Step(new Vector2(0f, 500f), false, stickX: 0.5f), 1e-3f);
+        Close.Equal(tilt.Acceleration(Vector2.Zero), Step(new Vector2(0f, 500f), false, stickX: 0.05f));
+        Close.Equal(tilt.Acceleration(new Vector2(0.3608f, 0f)), Step(new Vector2(0f, 500f), false, stickX: 0.5f), 1e-3f);
         bindings.FindAxis(InputBindings.Roll)!.shape = new AxisShape { deadZone = 0f, exponent = 1f, invert = true };
         Close.Equal(tilt.Acceleration(new Vector2(-0.5f, 0f)), Step(new Vector2(0f, 500f), false, stickX: 0.5f));
     }
