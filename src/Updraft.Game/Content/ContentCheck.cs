@@ -1,7 +1,10 @@
 using System.Text.RegularExpressions;
+using Updraft.Game.AircraftControl;
 using Updraft.Game.Missions;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Scenes;
+using Updraft.Platform.Timing;
 using Updraft.Platform.UI;
 
 namespace Updraft.Game.Content;
@@ -166,6 +169,9 @@ internal sealed partial class ContentCheck
         SceneCatalog.RegisterAll(engine.Scenes, loader);
         foreach (ChapterEntry chapter in LevelCatalog.List(loader))
         {
+            // As a player leaving one chapter for the next: the world's frozen clock runs again and the last aircraft goes.
+            Time.timeScale = 1f;
+            if (AircraftController.controller is { } carried) EngineObject.Destroy(carried.transform.root.gameObject);
             MissionChoice.OpenNow(engine, chapter, 1);
             for (int frame = 0; frame < WorldEntryFrames && engine.Scenes.activeScene.name != GameManager.GameSceneName; frame++)
                 engine.Loop.RunFrame(WorldEntryFrameTime);

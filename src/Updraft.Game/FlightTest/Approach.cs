@@ -1,6 +1,7 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Platform.Mathematics;
+using Updraft.Platform.Scenes;
 using WorldRunway = Updraft.Game.World.Runway;
 
 namespace Updraft.Game.FlightTest;
@@ -15,6 +16,9 @@ public sealed class Approach
 {
     public const float PatternHeight = 250f;
     public const float FinalLength = 3500f;
+
+    /// <summary>Metres from a sea port's near edge to its middle along a landing.</summary>
+    private const float SeaPortRun = 200f;
 
     public const string Join = "join";
     public const string Final = "final";
@@ -64,6 +68,16 @@ public sealed class Approach
         Vector3 forward = runway.transform.forward, centre = runway.transform.position;
         Vector3 way = Vector3.Dot(centre - from, forward) >= 0f ? forward : -forward;
         return new Approach(pilot, controller, centre - way * (runway.length / 2f), way, runway.length);
+    }
+
+    /// <summary>A landing on the water into the sea port <paramref name="port"/>, along its width (its local x axis) the
+    /// way that faces most nearly from <paramref name="from"/>, touching down at its near edge so the run on the water
+    /// ends inside it.</summary>
+    public static Approach ToSeaPort(Transform port, Vector3 from, AutoPilot pilot, AircraftController controller)
+    {
+        Vector3 across = port.right, centre = port.position;
+        Vector3 way = Vector3.Dot(centre - from, across) >= 0f ? across : -across;
+        return new Approach(pilot, controller, centre - way * SeaPortRun, way, 2f * SeaPortRun);
     }
 
     /// <summary>"join", "final", "flare" or "roll-out".</summary>

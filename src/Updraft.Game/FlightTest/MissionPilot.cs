@@ -23,6 +23,12 @@ public sealed class MissionPilot
     /// model sinks slowly at this speed rather than stalling.</summary>
     private const float MinimumFactor = 1.6f;
 
+    /// <summary>A checkpoint below this height, feet, asks for a landing.</summary>
+    private const float TouchdownFeet = 10f;
+
+    /// <summary>A landing ahead aims this many times the height ahead, and has this much surface, metres.</summary>
+    private const float GlideRatio = 10f, AheadLength = 2000f;
+
     private readonly GameManager manager;
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
@@ -83,13 +89,17 @@ public sealed class MissionPilot
         int index = armed;
         while (index < checkPoints.Length - 1 && checkPoints[index].checkPointType is CheckPointType.TimeTrigger or CheckPointType.CodeControlled) index++;
         CheckPoint goal = checkPoints[index];
-        bool grounded = controller.isGrounded;
+        bool grounded = pilot.OnSurface;
         switch (goal.checkPointType)
         {
             case CheckPointType.VelocityEnter or CheckPointType.AltitudeEnter when grounded || takeOffRun is not null:
                 return TakeOff();
             case CheckPointType.AltitudeEnter:
                 return Cruise("climb", climb: true);
+            case CheckPointType.CodeControlled when landing is not null:
+                return landing.Guide;
+            case CheckPointType.AltitudeExit when goal.altitudeReachValueInFt <= TouchdownFeet:
+                return LandAhead();
             case CheckPointType.VelocityEnter or CheckPointType.DistanceExit or CheckPointType.TimeTrigger or CheckPointType.CodeControlled:
                 return Cruise("cruise", climb: false);
             case CheckPointType.AltitudeExit:
@@ -138,6 +148,19 @@ public sealed class MissionPilot
 
             pilot.FollowLine(from, way);
         };
+    }
+
+    /// <summary>A landing straight ahead on the surface below (the open water a glide ends on), over a point about
+    /// <see cref="GlideRatio"/> times the height ahead.</summary>
+    private Action<float> LandAhead()
+    {
+        Begin("landing");
+        Vector3 way = Vector3.Normalize(Level(controller.transform.forward));
+        // The altitude is read a metre under the aircraft's origin.
+        float height = controller.altitudeInFts / AircraftController.FeetPerMeter + 1f;
+        Vector3 below = pilot.Position - new Vector3(0f, height, 0f);
+        landing = new Approach(pilot, controller, below + way * (GlideRatio * height), way, AheadLength);
+        return landing.Guide;
     }
 
     private Action<float> Descend()
@@ -204,7 +227,8 @@ public sealed class MissionPilot
         if (airport != landingAt || landing is null)
         {
             landingAt = airport;
-            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller) : null;
+            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller)
+                : airport is not null ? Approach.ToSeaPort(airport.transform, pilot.Position, pilot, controller) : null;
         }
 
         Leg = "landing";

@@ -11,15 +11,24 @@ public sealed class MissionFixture : IDisposable
 {
     private readonly MissionTestRun run = new(GameContent.CreateLoader());
 
-    /// <summary>Chapter 1, the only chapter with missions so far.</summary>
-    public ChapterEntry FlightSchool { get; } = LevelCatalog.List(GameContent.CreateLoader()).Single(c => c.Number == 1);
+    private static readonly IReadOnlyList<ChapterEntry> Chapters = LevelCatalog.List(GameContent.CreateLoader());
+
+    /// <summary>Chapter 1, the flight school.</summary>
+    public ChapterEntry FlightSchool { get; } = Chapter(1);
+
+    /// <summary>The chapter of that number.</summary>
+    public static ChapterEntry Chapter(int number) => Chapters.Single(c => c.Number == number);
 
     /// <summary>Opens level <paramref name="level"/> of chapter 1 on this thread's engine.</summary>
     internal MissionScene Open(int level, Game.AircraftControl.DifficultyMode mode = Game.AircraftControl.DifficultyMode.Arcade,
+        Action<Platform.Storage.IPreferenceStore>? prepare = null) => Open(FlightSchool, level, mode, prepare);
+
+    /// <summary>Opens level <paramref name="level"/> of <paramref name="chapter"/> on this thread's engine.</summary>
+    internal MissionScene Open(ChapterEntry chapter, int level, Game.AircraftControl.DifficultyMode mode = Game.AircraftControl.DifficultyMode.Arcade,
         Action<Platform.Storage.IPreferenceStore>? prepare = null)
     {
         run.Host.Engine.MakeCurrent();
-        return new MissionScene(run, FlightSchool, level, mode, prepare);
+        return new MissionScene(run, chapter, level, mode, prepare);
     }
 
     internal MissionTestRun Run
