@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.FlightModel;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using WorldRunway = Updraft.Game.World.Runway;
@@ -17,8 +18,8 @@ public sealed class Approach
     public const float PatternHeight = 250f;
     public const float FinalLength = 3500f;
 
-    /// <summary>Metres from a sea port's near edge to its middle along a landing.</summary>
-    private const float SeaPortRun = 200f;
+    /// <summary>Metres from the threshold of a landing into a sea port to the port's middle.</summary>
+    private const float SeaPortRun = 600f;
 
     public const string Join = "join";
     public const string Final = "final";
@@ -29,6 +30,10 @@ public sealed class Approach
     private const float GlideSlope = 0.0524f;
 
     private const float FlareHeight = 10f;
+
+    /// <summary>A glide without power is flown just above the take-off speed, so it comes down steeply (arcade, whose wing
+    /// loses lift as the throttle closes, glides at its approach speed).</summary>
+    private const float UnpoweredFactor = 1.05f;
     private const float HoldOffHeight = 2f;
     private const float MaxFlarePitch = 9f;
     private const float KnotsPerMeterPerSecond = 1.94385f;
@@ -42,15 +47,17 @@ public sealed class Approach
     private readonly AutoPilot pilot;
     private readonly AircraftController controller;
     private readonly Vector3 threshold, along;
-    private readonly float takeOff, aimPoint;
+    private readonly float takeOff, aimPoint, finalLength;
     private readonly bool arcade;
     private float flarePitch;
 
     /// <param name="threshold">The runway's end the aircraft lands over, at its surface.</param>
     /// <param name="along">The level direction of the landing.</param>
     /// <param name="length">The runway's length, metres.</param>
-    public Approach(AutoPilot pilot, AircraftController controller, Vector3 threshold, Vector3 along, float length)
+    /// <param name="finalLength">Metres from the threshold of the fix the approach joins at.</param>
+    public Approach(AutoPilot pilot, AircraftController controller, Vector3 threshold, Vector3 along, float length, float finalLength = FinalLength)
     {
+        this.finalLength = finalLength;
         this.pilot = pilot;
         this.controller = controller;
         this.threshold = threshold;
@@ -71,8 +78,8 @@ public sealed class Approach
     }
 
     /// <summary>A landing on the water into the sea port <paramref name="port"/>, along its width (its local x axis) the
-    /// way that faces most nearly from <paramref name="from"/>, touching down at its near edge so the run on the water
-    /// ends inside it.</summary>
+    /// way that faces most nearly from <paramref name="from"/>, touching down a few hundred metres short of it so that
+    /// even a heavy flying boat's run on the water ends inside it.</summary>
     public static Approach ToSeaPort(Transform port, Vector3 from, AutoPilot pilot, AircraftController controller)
     {
         Vector3 across = port.right, centre = port.position;
@@ -97,6 +104,9 @@ public sealed class Approach
 
     /// <summary>Rolled out and all but still.</summary>
     public bool Stopped => Phase == RollOut && pilot.Velocity.Length() < 0.5f;
+
+    /// <summary>Every engine is off: a glide.</summary>
+    private bool Unpowered => controller.engines.All(e => e.CurrentEngineState == EngineState.Off);
 
     /// <summary>Goes straight to the final approach (a circuit already flown to the centre line's end).</summary>
     public void BeginFinal() => Phase = Final;
@@ -123,7 +133,7 @@ public sealed class Approach
 
     private void GuideJoin(float dt)
     {
-        Vector3 fix = threshold - along * FinalLength;
+        Vector3 fix = threshold - along * finalLength;
         bool linedUp = MathF.Abs(Across) < 150f && Along < -1000f && MathF.Abs(Scalars.DeltaAngle(pilot.Course, AutoPilot.HeadingOf(along))) < 30f;
         Vector3 offset = fix - pilot.Position;
         if (linedUp || offset.X * offset.X + offset.Z * offset.Z < 600f * 600f)
@@ -155,7 +165,9 @@ public sealed class Approach
         bool aligned = MathF.Abs(Across) < 150f;
         float glide = aligned ? Math.Min(PatternHeight, (aimPoint - Along) * GlideSlope) : PatternHeight;
         float sink = aligned ? pilot.Knots / KnotsPerMeterPerSecond * GlideSlope : 0f;
-        pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: 1.1f * takeOff);
+        // Without power the nose holds the approach speed and the glide goes as far as it goes.
+        if (Unpowered) pilot.HoldSpeed(arcade ? approachKnots : UnpoweredFactor * takeOff, dt);
+        else pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: 1.1f * takeOff);
         pilot.HoldSpeedOnThrottle(approachKnots, 0.35f);
         if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 20f);
         else pilot.FollowLine(threshold, along);

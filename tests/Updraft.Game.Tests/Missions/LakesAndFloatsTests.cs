@@ -1,7 +1,6 @@
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
 using Updraft.Game.FlightModel;
-using Updraft.Game.FlightTest;
 using Updraft.Game.Missions;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
@@ -21,13 +20,9 @@ public sealed class LakesAndFloatsTests(MissionFixture fixture) : IClassFixture<
     [MemberData(nameof(Missions))]
     public void The_test_pilot_wins_every_mission_on_the_water_in_every_mode(int level, DifficultyMode mode)
     {
-        MissionTestResult result = fixture.Run.Fly(LakesAndFloats, level, mode);
+        AircraftController aircraft = ChapterMissions.AssertWon(fixture, LakesAndFloats, level, mode);
 
-        Assert.True(result.Result == MissionResult.Won, $"{result.Result}: {result.Where}");
-        Assert.Empty(fixture.Run.Host.Log.Errors);
-        Assert.Equal(result.CheckPoints, result.Met);
         // Every mission but the take-off lesson ends at rest on the water: none of them has a runway.
-        AircraftController aircraft = fixture.Run.Manager!.craftControl!;
         if (level > 1) Assert.True(aircraft.isFloating && aircraft.speedInKnts < GameManager.StoppedBelowKnots, "the mission did not end at rest on the water");
     }
 
