@@ -171,6 +171,9 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         return screenshotFailed ? 1 : 0;
     }
 
+    /// <summary>Writes over the devices' input each frame, after them (a measurement's pilot); null leaves the devices' own.</summary>
+    internal Action<InputState>? scriptedInput { get; set; }
+
     /// <summary>Triangles and draw calls of the last frame's world.</summary>
     internal (int Triangles, int Draws) lastFrame => renderer.lastFrame;
 
@@ -191,6 +194,7 @@ internal sealed class DesktopGame : IHostBackend, IDisposable
         GameWindow.HandleFullScreenKeys();
         input.Write(engine, Raylib.GetFrameTime());
         pilot?.Write(engine, Raylib.GetFrameTime());
+        scriptedInput?.Invoke(state);
     }
 
     public void Draw(Engine drawn)

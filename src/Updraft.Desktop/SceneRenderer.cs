@@ -330,11 +330,15 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(grade, gradeExposure, grading.exposure, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(grade, gradeContrast, grading.contrast, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(grade, gradeSaturation, grading.saturation, ShaderUniformDataType.Float);
+        // The graded picture covers the screen and is opaque: written over it without blending, which would read every
+        // pixel back first.
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(grade);
         Texture2D picture = gradeTarget.Texture;
         // Render textures are stored bottom row first: drawn with a negative height to stand upright.
         Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), Vector2.Zero, RlColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         triangles += 2;
         draws++;
     }

@@ -1,34 +1,36 @@
-using System.Numerics;
+using System.Diagnostics;
+using Updraft.Desktop;
+using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
-using Updraft.Platform.Mathematics;
-using Updraft.Platform.Rendering;
-using Updraft.Platform.Scenes;
+using Updraft.Game.FlightTest;
+using Updraft.Game.Missions;
+using Updraft.Platform.Hosting;
+using Updraft.Platform.Timing;
 
 namespace Updraft.Bench.Rendering;
 
 /// <summary>
-/// Frames per second of the world drawn at 1280×720 in a real window (not synchronised with the display, no
-/// multisampling), from where a chase camera flies near the airports: lined up on Bayport's runway by the
-/// sea, on final to Kingsford at 150 m, and 300 m over the hills by Eagle Mesa. Each view is measured at the
-/// highest graphics settings (terrain quality 10, trees on: the high-quality water and the finest terrain)
-/// and the lowest (0, trees off); the figure is the slowest view at the highest. Needs a screen: run it under
-/// xvfb-run -a where there is none.
+/// The frame rate a player sees, in a real window at 1280×720 (not synchronised with the display, no multisampling) at
+/// a new player's settings for this machine: chapter 1's first mission, the whole game's frame (world, aircraft,
+/// physics, HUD), flown along <see cref="FlownPath"/> by day, at night with the runway lights on, and in a storm at
+/// night (rain and lightning). Each leg's frames are counted second by second of wall time, its first second (the
+/// view settling after the aircraft is put at the leg's start) left out; the figure is the slowest second of all.
+/// Needs a screen: run it under xvfb-run -a where there is none.
 /// </summary>
 public sealed class WorldFps : IMeasurement
 {
-    /// <summary>The world under a day sky with fog, a sun and a camera.</summary>
-    private const string SceneName = "World";
+    private const double SettleSeconds = 1.0;
 
-    private static readonly (string Name, Vector3 Position, Vector3 Euler)[] Views =
+    private static readonly (string Name, bool IsDay, bool IsThunderStorm)[] Weathers =
     [
-        ("Bayport lined up", new Vector3(0f, 8f, -45f), new Vector3(6f, 0f, 0f)),
-        ("Kingsford final", new Vector3(14370f, 255f, 10930f), new Vector3(4f, 75f, 0f)),
-        ("Eagle Mesa hills", new Vector3(14200f, 780f, -2600f), new Vector3(8f, 20f, 0f)),
+        ("day", true, false),
+        ("night", false, false),
+        ("storm", false, true),
     ];
 
     public string Name => "world-fps";
 
-    public string Description => "frames per second over the world at 1280×720 from chase-camera heights near airports, slowest view (target >= 60)";
+    public string Description => "slowest second's frames/s of chapter 1 flown along a path (take-off roll, low pass over the woods, approach) by day, night and storm at 1280×720 (target >= 60)";
 
     public Figure Run()
     {
@@ -36,26 +38,72 @@ public sealed class WorldFps : IMeasurement
         {
             double slowest = double.PositiveInfinity;
             var notes = new List<string>();
-            foreach ((int quality, int trees) in new[] { (10, 1), (0, 0) })
+            foreach ((string weather, bool isDay, bool isThunderStorm) in Weathers)
             {
-                engine.Preferences.SetInt(PlayerDataKeys.TerrainQuality, quality);
-                engine.Preferences.SetInt(PlayerDataKeys.Trees, trees);
-                engine.Scenes.LoadNow(SceneName);
-                Transform eye = Camera.main!.transform;
-                foreach ((string name, Vector3 position, Vector3 euler) in Views)
+                GameManager manager = WindowLevel.Open(engine, game, 1);
+                while (!manager.fadeDone) game.RunFrame();
+                manager.OnCalibrateDoneClick();
+                manager.UpdateWeather(isDay, isThunderStorm);
+                AircraftController aircraft = manager.craftControl!;
+                (double worst, string where) = (double.PositiveInfinity, "");
+                foreach (PathLeg leg in FlownPath.Legs)
                 {
-                    eye.position = position;
-                    eye.rotation = Rotations.Euler(euler);
-                    double frameMicroseconds = Measure.MicrosecondsPerCall(game.RunFrame, callsPerBatch: 20, batches: 9, warmupCalls: 60);
-                    double fps = 1e6 / frameMicroseconds;
+                    (double slowestSecond, double mean, double cpu) = Fly(game, aircraft, leg);
                     (int triangles, int draws) = game.lastFrame;
-                    Console.WriteLine($"{name}, quality {quality}, trees {trees}: {fps:F0} frames/s, {triangles} triangles in {draws} draws");
-                    if (quality == 10) slowest = Math.Min(slowest, fps);
-                    else notes.Add($"{name} {fps:F0}");
+                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads); last frame {triangles} triangles in {draws} draws");
+                    if (slowestSecond < worst) (worst, where) = (slowestSecond, leg.Name);
                 }
+
+                notes.Add($"{weather} {worst:F0} ({where})");
+                slowest = Math.Min(slowest, worst);
             }
 
-            return new Figure(slowest, "frames/s", $"lowest settings: {string.Join(", ", notes)}");
+            game.scriptedInput = null;
+            int quality = engine.Preferences.GetInt(PlayerDataKeys.TerrainQuality), trees = engine.Preferences.GetInt(PlayerDataKeys.Trees);
+            return new Figure(slowest, "frames/s", $"slowest second {string.Join(", ", notes)}; terrain quality {quality}, trees {trees}; {Environment.ProcessorCount} cores");
         });
+    }
+
+    /// <summary>Flies one leg; its slowest whole second's frames per second, its average after the first second, and the
+    /// processor time of a frame over all the process's threads (the renderer's among them), which other work on the
+    /// machine does not stretch as it does the wall-clock figures.</summary>
+    private static (double Slowest, double Mean, double CpuMilliseconds) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
+    {
+        var pilot = new AutoPilot(aircraft);
+        Action<float> guide = leg.Begin(aircraft, pilot);
+        game.scriptedInput = input =>
+        {
+            float dt = MathF.Max(Time.deltaTime, 1e-3f);
+            guide(dt);
+            pilot.Write(input, dt);
+        };
+
+        var clock = Stopwatch.StartNew();
+        double slowest = double.PositiveInfinity, secondStart = SettleSeconds;
+        int framesThisSecond = 0, counted = 0;
+        using var process = Process.GetCurrentProcess();
+        TimeSpan cpuFrom = TimeSpan.Zero;
+        while (clock.Elapsed.TotalSeconds < leg.Seconds)
+        {
+            game.RunFrame();
+            double now = clock.Elapsed.TotalSeconds;
+            if (now < SettleSeconds) continue;
+            if (counted == 0)
+            {
+                process.Refresh();
+                cpuFrom = process.TotalProcessorTime;
+            }
+
+            framesThisSecond++;
+            counted++;
+            if (now - secondStart < 1.0) continue;
+            slowest = Math.Min(slowest, framesThisSecond / (now - secondStart));
+            (framesThisSecond, secondStart) = (0, now);
+        }
+
+        if (aircraft.crashed) throw new InvalidOperationException($"The Cesna crashed on the {leg.Name}, at {aircraft.transform.position}.");
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(counted - 1, 1);
+        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds), cpu);
     }
 }

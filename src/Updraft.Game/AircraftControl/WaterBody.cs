@@ -57,7 +57,7 @@ public sealed class WaterBody : Behaviour
     public void FollowAircraft(Vector3 aircraft)
     {
         if (waterPlane is null || lowQualityWater is not { activeSelf: true }) return;
-        waterPlane.localPosition = new Vector3(PlaneCoordinate(aircraft.X), 0f, PlaneCoordinate(aircraft.Z));
+        waterPlane.position = new Vector3(PlaneCoordinate(aircraft.X), 0f, PlaneCoordinate(aircraft.Z));
     }
 
     /// <summary>The plane's x or z for an aircraft's: the nearest whole metre (halves to even), cut towards zero

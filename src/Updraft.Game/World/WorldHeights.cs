@@ -46,6 +46,7 @@ internal sealed class WorldHeights
         foreach (RunwayFootprint r in runways) nearestRunway = MathF.Min(nearestRunway, r.DistanceOutside(x, z));
 
         float h = Natural(x, z, Smooth(nearestRunway / settings.calmRadius));
+        foreach (TerrainValley valley in settings.valleys) h = valley.Apply(x, z, h);
         foreach (RunwayFootprint r in runways) h = Scalars.LerpUnclamped(h, r.groundHeight, r.Weight(x, z));
         return h;
     }

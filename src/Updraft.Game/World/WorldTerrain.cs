@@ -17,8 +17,8 @@ namespace Updraft.Game.World;
 /// towards <see cref="shoreHeight"/> and carries noise hills up to <see cref="hillHeight"/>, mountains where
 /// the broad ranges rise and low hills between them, that grow in over <see cref="hillRamp"/> metres inland. The sea floor falls away beyond the coast, steeply at first, to
 /// <see cref="shelfDepth"/> + <see cref="seaDepth"/> metres below the sea at height 0. Every one of
-/// <see cref="runways"/> levels the ground under and around it; the coast keeps its authored line within
-/// <see cref="calmRadius"/> metres of them.
+/// <see cref="valleys"/> are cut through the land, then every one of <see cref="runways"/> levels the ground under and
+/// around it; the coast keeps its authored line within <see cref="calmRadius"/> metres of them.
 /// </summary>
 public sealed class WorldTerrain : Behaviour, IAuthored
 {
@@ -88,6 +88,9 @@ public sealed class WorldTerrain : Behaviour, IAuthored
     [Range(0, 100_000)]
     public float calmRadius = 2000f;
 
+    /// <summary>Valleys cut through the land before the runways level it.</summary>
+    public TerrainValley[] valleys = [];
+
     public Runway[] runways = [];
 
     /// <summary>The generated ground, once awake.</summary>
@@ -114,6 +117,8 @@ public sealed class WorldTerrain : Behaviour, IAuthored
         if (coastline.Length < 3) check.Reject(nameof(coastline), $"a coastline has 3 points or more, not {coastline.Length}");
         for (int i = 0; i < runways.Length; i++)
             if (runways[i] is null) check.Reject(nameof(runways), $"runway {i} is missing");
+        for (int i = 0; i < valleys.Length; i++)
+            if (valleys[i] is not { points.Length: >= 2 }) check.Reject(nameof(valleys), $"valley {i} needs a path of 2 points or more");
     }
 
     /// <summary>Builds the ground, or takes the one an earlier load built from the same settings, runways and place:

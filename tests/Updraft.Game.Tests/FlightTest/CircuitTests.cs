@@ -16,7 +16,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
     public static TheoryData<string, DifficultyMode> RunwaysAndModes()
     {
         var data = new TheoryData<string, DifficultyMode>();
-        foreach (string runway in WorldTests.RunwayNames())
+        foreach (string runway in WorldTable.RunwayNames())
             foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
                 data.Add(runway, mode);
         return data;

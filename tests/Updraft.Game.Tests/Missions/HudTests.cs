@@ -255,7 +255,7 @@ public sealed class HudTests(MissionFixture fixture) : IClassFixture<MissionFixt
         GameManager manager = mission.Manager;
         Assert.Null(manager.currentLevel);
         Assert.False(manager.radarTargetSprite!.enabled);
-        Assert.Equal([true, true, true, true, false, false, false, false, false], manager.radarSprites.Select(s => s.enabled));
+        Assert.Equal([true, true, true, true, true, false, false, false, false], manager.radarSprites.Select(s => s.enabled));
         Assert.Contains(mission.Aircraft.transform.position, manager.runWayStartPoints.Select(p => p.position));
         Assert.Equal(0f, mission.Aircraft.engineThrust);
     }

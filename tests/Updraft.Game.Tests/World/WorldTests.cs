@@ -14,18 +14,6 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 {
     private const int Water = 4, RoughTerrain = 8, Runways = 10, SeaPorts = 11, DirtStrips = 12;
 
-    /// <summary>Every runway of the world: its object, its airport (the root object its collider names) and its layer.</summary>
-    public static TheoryData<string, string, int> RunwayTable() => new()
-    {
-        { "Runway 18-36", "Bayport", Runways },
-        { "Runway 08-26", "Kingsford International", Runways },
-        { "Runway 17-35", "Cedar Valley", Runways },
-        { "Runway 03-21", "Eagle Mesa", Runways },
-        { "Strip 02-20", "Pine Hollow Strip", DirtStrips },
-    };
-
-    public static TheoryData<string> RunwayNames() => new(RunwayTable().Select(row => (string)row[0]));
-
     [Fact]
     public void The_world_loads_without_a_word_and_puts_its_surfaces_on_their_layers()
     {
@@ -50,12 +38,13 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
         Assert.All(paved, r => Assert.Equal(Runways, r.gameObject.layer));
         Assert.True(paved.Select(r => r.length).Distinct().Count() >= 3, "the runways differ in length");
         Assert.True(paved.Select(r => MathF.Round(r.heading)).Distinct().Count() >= 3, "the runways differ in heading");
-        Runway strip = Assert.Single(world.All<Runway>(), r => !r.paved);
-        Assert.Equal(DirtStrips, strip.gameObject.layer);
+        Runway[] strips = world.All<Runway>().Where(r => !r.paved).ToArray();
+        Assert.Equal(2, strips.Length);
+        Assert.All(strips, r => Assert.Equal(DirtStrips, r.gameObject.layer));
     }
 
     [Theory]
-    [MemberData(nameof(RunwayTable))]
+    [MemberData(nameof(WorldTable.RunwayTable), MemberType = typeof(WorldTable))]
     public void Rays_down_anywhere_on_a_runway_meet_it_first_at_its_height_and_name_its_airport(string runwayName, string airport, int layer)
     {
         LoadedWorld world = fixture.Enter();
@@ -72,7 +61,7 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
     }
 
     [Theory]
-    [MemberData(nameof(RunwayNames))]
+    [MemberData(nameof(WorldTable.RunwayNames), MemberType = typeof(WorldTable))]
     public void The_ground_under_a_runway_and_15_m_around_it_is_level_just_below_its_top(string runwayName)
     {
         LoadedWorld world = fixture.Enter();
@@ -87,7 +76,7 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
     }
 
     [Theory]
-    [MemberData(nameof(RunwayNames))]
+    [MemberData(nameof(WorldTable.RunwayNames), MemberType = typeof(WorldTable))]
     public void A_runway_s_drawn_surface_covers_it_in_its_own_colour_and_its_paint_s(string runwayName)
     {
         LoadedWorld world = fixture.Enter();
@@ -101,7 +90,7 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
     }
 
     [Theory]
-    [MemberData(nameof(RunwayNames))]
+    [MemberData(nameof(WorldTable.RunwayNames), MemberType = typeof(WorldTable))]
     public void Both_approaches_stay_clear_of_the_ground_under_a_3_degree_glide_path(string runwayName)
     {
         LoadedWorld world = fixture.Enter();
@@ -139,18 +128,27 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
         Assert.True(floor.point.Y < -2f, $"the sea is {-floor.point.Y} m deep at the water start");
     }
 
-    [Fact]
-    public void The_sea_port_lies_on_deep_water_under_a_floating_aircraft_s_downward_sphere_cast()
+    public static TheoryData<string> SeaPortTable() => new(WorldTable.AirportNames.Where(name => name is "Gull Harbour" or "Heron Bay"));
+
+    [Theory]
+    [MemberData(nameof(SeaPortTable))]
+    public void A_sea_port_lies_on_deep_water_under_a_floating_aircraft_s_downward_sphere_cast(string name)
     {
         LoadedWorld world = fixture.Enter();
-        Vector3 harbour = world.Root("Gull Harbour").transform.position;
+        Vector3 harbour = world.Root(name).transform.position;
 
         // A float at the surface: a sphere of 1 m cast from 5 m above over 10 m finds the port, not the float's own depth.
         Assert.True(Physics.SphereCast(harbour + Vector3.UnitY * 5f, 1f, -Vector3.UnitY, out RaycastHit port, 10f, 1 << SeaPorts));
-        Assert.Equal("Gull Harbour", port.collider.transform.root.name);
+        Assert.Equal(name, port.collider.transform.root.name);
         Assert.True(port.point.Y < -1f, "the port's collider stays below a float's draught");
-        Assert.True(Physics.Raycast(harbour + Vector3.UnitY, -Vector3.UnitY, out RaycastHit floor, 200f, 1 << RoughTerrain));
-        Assert.True(floor.point.Y < -5f, $"the harbour is {-floor.point.Y} m deep");
+        // The water around it, 600 m out on every side, is deep enough to land on.
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4f;
+            Vector3 spot = harbour + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 600f;
+            Assert.True(Physics.Raycast(spot + Vector3.UnitY, -Vector3.UnitY, out RaycastHit floor, 200f, 1 << RoughTerrain));
+            Assert.True(floor.point.Y < -4f, $"the water 600 m from {name} at {spot} is {-floor.point.Y} m deep");
+        }
     }
 
     [Theory]
