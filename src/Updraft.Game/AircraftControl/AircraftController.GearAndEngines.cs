@@ -29,6 +29,15 @@ public sealed partial class AircraftController
     /// <summary>Gear travel per second.</summary>
     public float landingGearSpeed = 1f;
 
+    /// <summary>Up through one whole frame each time the gear turns round (the button, a placement, a rewind): the
+    /// button the kit's <see cref="LandingGear"/> reads, so that it takes the wheels away or brings them back and plays
+    /// the gear's sound once per turn.</summary>
+    public bool landingGearToggle;
+
+    /// <summary>Where the gear was heading when <see cref="landingGearToggle"/> last went up: down at creation, as the
+    /// kit's gear starts.</summary>
+    private float announcedGearTarget = 1f;
+
     /// <summary>Gear legs and, index by index, their retracted poses. Empty entries are skipped.</summary>
     public Transform?[] landingGearTransforms = [];
     public Transform?[] targetLandingGearTransforms = [];
@@ -121,6 +130,22 @@ public sealed partial class AircraftController
         Pose(landingGearTransforms, targetLandingGearTransforms, landingGearStartPos, landingGearStartRot, legs);
         Pose(landingGearDoorTransforms, targetLandingGearDoorTransforms, landingDoorStartPos, landingDoorStartRot, doors);
         Pose(exceptionLandingGearDoorTransforms, targetExceptionLandingGearDoorTransforms, exceptionLandingDoorStartPos, exceptionLandingDoorStartRot, exceptionDoors);
+    }
+
+    /// <summary>Raises <see cref="landingGearToggle"/> when the gear has turned round since it last went up, and takes it
+    /// down again a frame later: raised here, it is up through the whole of the next frame's Update, and down through the
+    /// one after, so a second turn makes a fresh press.</summary>
+    private void AnnounceGearToggle()
+    {
+        if (landingGearToggle)
+        {
+            landingGearToggle = false;
+            return;
+        }
+
+        if (landingGearFactorTarget == announcedGearTarget) return;
+        announcedGearTarget = landingGearFactorTarget;
+        landingGearToggle = true;
     }
 
     /// <summary>Sets the throttle range that the frame's clamp holds the throttle to.</summary>

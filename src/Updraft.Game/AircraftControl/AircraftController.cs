@@ -214,7 +214,11 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         ReadCameraKey();
     }
 
-    public override void LateUpdate() => HoldCameraRequest();
+    public override void LateUpdate()
+    {
+        HoldCameraRequest();
+        AnnounceGearToggle();
+    }
 
     public override void OnDestroy() => HostEngine.Current.Instances.Clear(this);
 
@@ -394,8 +398,8 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         }
     }
 
-    /// <summary>The aircraft has its body, authored gear arrays pair up, the arcade model has its curves and wing, and a
-    /// rewind takes at least one step.</summary>
+    /// <summary>The aircraft has its body, its lists name all its wings, engines and wheels, authored gear arrays pair
+    /// up, the arcade model has its curves and wing, and a rewind takes at least one step.</summary>
     public void CheckAuthoring(AuthoringCheck check)
     {
         if (thisRigidbody is null && GetComponent<Rigidbody>() is null)
@@ -406,6 +410,7 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (arcadeAeroFoil is null) check.Reject(nameof(arcadeAeroFoil), "the arcade model needs the lift and drag curves of an aerofoil");
         if (aracadeReferenceWing is null) check.Reject(nameof(aracadeReferenceWing), "the arcade model needs the wing whose angle of attack it reads");
         CheckWreckLook(check);
+        CheckKitLists(check);
         if (rewindSteps < 1)
         {
             check.Warn(nameof(rewindSteps), $"{rewindSteps} is below 1: set to 1");

@@ -119,10 +119,15 @@ public sealed class Engine : AircraftAttachment, IAuthored
 
     public float GetRPM() => CurrentRPM;
 
-    /// <summary>The RPM range divides the thrust and the sound's pitch, so it must not be empty.</summary>
+    /// <summary>The RPM range divides the thrust and the sound's pitch, so it must not be empty; the throttle and the
+    /// start button are read every frame, so each names its input; and the thrust needs its curve against airspeed.</summary>
     public void CheckAuthoring(AuthoringCheck check)
     {
         if (!(MaxRPM > IdleRPM)) check.Reject(nameof(MaxRPM), $"MaxRPM ({MaxRPM}) must be above IdleRPM ({IdleRPM})");
+        ThrottleController.RequireInput(check, nameof(ThrottleController), this, button: false);
+        EngineStartController.RequireInput(check, nameof(EngineStartController), this, button: true);
+        if (PercentageForceAppliedVSAirspeedKTS.keys.Count == 0)
+            check.Reject(nameof(PercentageForceAppliedVSAirspeedKTS), "the thrust needs its percentage against airspeed: give the curve keys, [[0, 100], [300, 100]] for all of it at every speed");
     }
 
     /// <summary>Sets the state directly; it takes effect in the next frame's work.</summary>

@@ -28,6 +28,8 @@ public sealed class Wing : AircraftAttachment
     /// <summary>The curves; without one the wing uses thin-aerofoil lift and <see cref="CDOverride"/>.</summary>
     public Aerofoil? Aerofoil;
 
+    /// <summary>Spanwise strips the forces are worked out for: a wing of none would lift nothing.</summary>
+    [Range(1, 1000)]
     public int SectionCount = 10;
 
     /// <summary>Tip chord as a fraction of the root chord.</summary>

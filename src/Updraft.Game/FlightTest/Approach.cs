@@ -9,9 +9,10 @@ namespace Updraft.Game.FlightTest;
 
 /// <summary>
 /// A test pilot's landing on a runway from wherever the aircraft flies: first (if it is not lined up) to the fix on
-/// the extended centre line <see cref="FinalLength"/> metres out at <see cref="PatternHeight"/>, then the final
-/// approach down a 3-degree path, the flare that holds the aircraft off until it settles, touchdown and braking to a
-/// stop on the centre line. Each frame's <see cref="Guide"/> sets the pilot's targets and moves on from phase to phase.
+/// the extended centre line <see cref="FinalLength"/> metres out at <see cref="PatternHeight"/> (or an airliner's own
+/// pattern's height), a retractable gear lowered, then the final approach down a 3-degree path, the flare that holds
+/// the aircraft off until it settles, touchdown and braking to a stop on the centre line. Each frame's
+/// <see cref="Guide"/> sets the pilot's targets and moves on from phase to phase.
 /// </summary>
 public sealed class Approach
 {
@@ -21,6 +22,10 @@ public sealed class Approach
     /// <summary>Metres from the threshold of a landing into a sea port to the port's middle.</summary>
     private const float SeaPortRun = 600f;
 
+    /// <summary>A glide without power is flown just above the take-off speed, so it comes down steeply (arcade, whose wing
+    /// loses lift as the throttle closes, glides at its approach speed).</summary>
+    private const float UnpoweredFactor = 1.05f;
+
     public const string Join = "join";
     public const string Final = "final";
     public const string Flare = "flare";
@@ -29,33 +34,38 @@ public sealed class Approach
     /// <summary>3 degrees: at idle the aircraft can still lose speed on it.</summary>
     private const float GlideSlope = 0.0524f;
 
-    private const float FlareHeight = 10f;
+    /// <summary>Metres of the wheels above the runway where the flare begins and where it holds the aircraft off.</summary>
+    private const float FlareWheelHeight = 8.8f, HoldOffWheelHeight = 0.8f;
 
-    /// <summary>A glide without power is flown just above the take-off speed, so it comes down steeply (arcade, whose wing
-    /// loses lift as the throttle closes, glides at its approach speed).</summary>
-    private const float UnpoweredFactor = 1.05f;
-    private const float HoldOffHeight = 2f;
+    /// <summary>Metres of the aircraft's origin above the water where the flare begins and where it holds the aircraft
+    /// off, with the gear up: a hull or a float meets the water along its length, so these suit both the Beaver's floats
+    /// and the CL215's hull.</summary>
+    private const float WaterFlareHeight = 10f, WaterHoldOffHeight = 2f;
     private const float MaxFlarePitch = 9f;
     private const float KnotsPerMeterPerSecond = 1.94385f;
 
     /// <summary>In arcade the wing's lift falls by half as the throttle closes: at idle the flare sinks onto the ground
     /// at about 6 m/s, more than the wheels take anywhere but on a runway (a dirt strip is not one). The arcade pilot
     /// flares on half throttle, which lets the wheels down at about 2 m/s, and aims 60 m further along, so that even on
-    /// the short dirt strip the wheels come down past the threshold.</summary>
-    private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f;
+    /// the short dirt strip the wheels come down past the threshold. Faster than <see cref="ArcadeFlareKnots"/> times
+    /// take-off speed the pilot takes off <see cref="ArcadeThrottlePerKnot"/> of throttle for every knot over it: half
+    /// throttle on a powerful aircraft would hold it floating down the runway.</summary>
+    private const float ArcadeFlareThrottle = 0.5f, ArcadeAimFurther = 60f, ArcadeFlareKnots = 1.15f, ArcadeThrottlePerKnot = 0.04f;
 
     private readonly AutoPilot pilot;
     private readonly AircraftController controller;
     private readonly Vector3 threshold, along;
-    private readonly float takeOff, aimPoint, finalLength;
+    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, finalLength;
     private readonly bool arcade;
-    private float flarePitch;
+    private float flarePitch, holdOffHeight;
 
     /// <param name="threshold">The runway's end the aircraft lands over, at its surface.</param>
     /// <param name="along">The level direction of the landing.</param>
     /// <param name="length">The runway's length, metres.</param>
+    /// <param name="pattern">An airliner's own pattern, if it flies one.</param>
     /// <param name="finalLength">Metres from the threshold of the fix the approach joins at.</param>
-    public Approach(AutoPilot pilot, AircraftController controller, Vector3 threshold, Vector3 along, float length, float finalLength = FinalLength)
+    public Approach(AutoPilot pilot, AircraftController controller, Vector3 threshold, Vector3 along, float length, CircuitPattern? pattern = null,
+        float finalLength = FinalLength)
     {
         this.finalLength = finalLength;
         this.pilot = pilot;
@@ -65,6 +75,13 @@ public sealed class Approach
         takeOff = controller.takingOffSpeedInKnts;
         arcade = controller.difficultyMode == DifficultyMode.Arcade;
         aimPoint = Math.Min(150f, 0.1f * length) + (arcade ? ArcadeAimFurther : 0f);
+        patternHeight = pattern?.Height ?? PatternHeight;
+        lineGain = pattern?.LineGain ?? 1f;
+        // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed, or at an
+        // airliner's own approach speed.
+        float simulated = pattern?.ApproachKnots ?? 1.2f * takeOff;
+        approachKnots = arcade ? simulated * (1.3f / 1.2f) : simulated;
+        slowest = MathF.Min(1.1f * takeOff, approachKnots - 5f);
         Phase = Join;
     }
 
@@ -143,34 +160,38 @@ public sealed class Approach
             return;
         }
 
+        pilot.gearDown = true;
         pilot.HoldSpeedOnThrottle(1.5f * takeOff, 0.65f);
-        pilot.HoldHeight(threshold.Y + PatternHeight, dt, minKnots: 1.3f * takeOff);
+        pilot.HoldHeight(threshold.Y + patternHeight, dt, minKnots: 1.3f * takeOff);
         pilot.FollowLine(pilot.Position, new Vector3(offset.X, 0f, offset.Z));
     }
 
     private void GuideFinal(float dt)
     {
-        if (Height < FlareHeight && Along > -300f)
+        // Heights of the aircraft's origin: on a gear that is down its wheels reach the ground at its rest height.
+        bool onWheels = controller.airplaneWheels.Length > 0 && controller.landingGearFactorTarget > 0.5f;
+        float restHeight = onWheels ? FlightTestRun.RestHeight(controller) : 0f;
+        if (Height < (onWheels ? restHeight + FlareWheelHeight : WaterFlareHeight) && Along > -300f)
         {
             Phase = Flare;
+            holdOffHeight = onWheels ? restHeight + HoldOffWheelHeight : WaterHoldOffHeight;
             flarePitch = pilot.Pitch;
             GuideFlare();
             return;
         }
 
-        // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed.
-        float approachKnots = (arcade ? 1.3f : 1.2f) * takeOff;
         pilot.flaps = 1f; // full flaps where the mode leaves them to the pilot
         pilot.brakes = false;
+        pilot.gearDown = true;
         bool aligned = MathF.Abs(Across) < 150f;
-        float glide = aligned ? Math.Min(PatternHeight, (aimPoint - Along) * GlideSlope) : PatternHeight;
+        float glide = aligned ? Math.Min(patternHeight, (aimPoint - Along) * GlideSlope) : patternHeight;
         float sink = aligned ? pilot.Knots / KnotsPerMeterPerSecond * GlideSlope : 0f;
         // Without power the nose holds the approach speed and the glide goes as far as it goes.
         if (Unpowered) pilot.HoldSpeed(arcade ? approachKnots : UnpoweredFactor * takeOff, dt);
-        else pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: 1.1f * takeOff);
+        else pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: slowest);
         pilot.HoldSpeedOnThrottle(approachKnots, 0.35f);
-        if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 20f);
-        else pilot.FollowLine(threshold, along);
+        if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.3f, maxIntercept: 20f);
+        else pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.08f);
     }
 
     /// <summary>The hold-off: the sink eased away towards just above the runway, the nose raised straight from the sink
@@ -185,10 +206,12 @@ public sealed class Approach
             return;
         }
 
-        pilot.throttleTarget = arcade ? ArcadeFlareThrottle : 0f;
-        float climb = Math.Clamp(0.35f * (HoldOffHeight - Height), -1.5f, -0.2f);
+        pilot.throttleTarget = arcade
+            ? Math.Clamp(ArcadeFlareThrottle - ArcadeThrottlePerKnot * (pilot.Knots - ArcadeFlareKnots * takeOff), 0f, ArcadeFlareThrottle)
+            : 0f;
+        float climb = Math.Clamp(0.35f * (holdOffHeight - Height), -1.5f, -0.2f);
         pilot.pitchTarget = Math.Clamp(flarePitch + 8f * (climb - pilot.VerticalSpeed), flarePitch, MaxFlarePitch);
-        pilot.FollowLine(threshold, along, interceptPerMeter: 0.3f, maxIntercept: 10f);
+        pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.3f, maxIntercept: 10f);
     }
 
     private void GuideRollOut()
@@ -196,6 +219,6 @@ public sealed class Approach
         pilot.throttleTarget = 0f;
         pilot.pitchFree = true;
         pilot.brakes = true;
-        pilot.FollowLine(threshold, along, pilot.OnSurface);
+        pilot.FollowLine(threshold, along, pilot.OnSurface, groundInterceptPerMeter: lineGain * 2f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.FlightModel;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
 
@@ -15,8 +16,12 @@ namespace Updraft.Game.FlightTest;
 public sealed class AutoPilot
 {
     private const float KnotsPerMeterPerSecond = 1.94385f;
-    private const float MaxBank = 25f;
+    /// <summary>The most bank the pilot asks for in a turn, degrees.</summary>
+    public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
+
+    private static readonly KeyCode[] PilotKeys = [KeyCode.Space, KeyCode.LeftControl, KeyCode.B, KeyCode.G];
+    private static readonly string[] PilotAxes = [InputBindings.Pitch, InputBindings.Roll, InputBindings.Yaw, InputBindings.Flaps];
 
     private readonly AircraftController controller;
     private readonly bool attitudeCommand;
@@ -25,7 +30,7 @@ public sealed class AutoPilot
     /// aircraft, so it turns faster and needs less.</summary>
     private readonly float courseGain;
     private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank;
-    private bool throttleUpHeld, throttleDownHeld, brakesWanted;
+    private bool throttleUpHeld, throttleDownHeld, brakesWanted, gearKeyHeld;
 
     public AutoPilot(AircraftController controller)
     {
@@ -34,6 +39,7 @@ public sealed class AutoPilot
         courseGain = controller.difficultyMode == DifficultyMode.Arcade ? ArcadeCourseGain : CourseGain;
         lastPitch = Pitch;
         lastBank = Bank;
+        Retractable = controller.GetComponent<LandingGear>() is not null;
     }
 
     /// <summary>Nose above the horizon wanted, degrees.</summary>
@@ -55,6 +61,14 @@ public sealed class AutoPilot
     public bool pitchFree;
 
     public bool brakes;
+
+    /// <summary>Gear wanted down: on an aircraft with a retractable gear the pilot presses the gear key until the gear
+    /// heads that way (the controller refuses while a wheel is on the ground or the ground is close below, so the key is
+    /// pressed again until it takes); any other gear is left as it is.</summary>
+    public bool gearDown = true;
+
+    /// <summary>The aircraft's gear retracts (it has the kit's <see cref="LandingGear"/>).</summary>
+    public bool Retractable { get; }
 
     public Vector3 Position => controller.transform.position;
 
@@ -126,11 +140,13 @@ public sealed class AutoPilot
 
     /// <summary>Banks (or steers, on the ground) onto the line through <paramref name="origin"/> along
     /// <paramref name="direction"/>, meeting it at up to <paramref name="maxIntercept"/> degrees, turned towards
-    /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it.</summary>
-    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f)
+    /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it, or on the ground by
+    /// <paramref name="groundInterceptPerMeter"/>.</summary>
+    public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f,
+        float groundInterceptPerMeter = 2f)
     {
         float cross = CrossTrack(Position, origin, direction);
-        float intercept = Math.Clamp(-cross * (onGround ? 2f : interceptPerMeter), -maxIntercept, maxIntercept);
+        float intercept = Math.Clamp(-cross * (onGround ? groundInterceptPerMeter : interceptPerMeter), -maxIntercept, maxIntercept);
         float error = Scalars.DeltaAngle(Course, HeadingOf(direction) + intercept);
         if (onGround)
         {
@@ -142,6 +158,13 @@ public sealed class AutoPilot
             steer = 0f;
             bankTarget = Math.Clamp(error * courseGain, -MaxBank, MaxBank);
         }
+    }
+
+    /// <summary>Lets go of every key and centres every axis the pilot works.</summary>
+    public static void LetGo(InputState input)
+    {
+        foreach (KeyCode key in PilotKeys) input.SetKey(key, false);
+        foreach (string axis in PilotAxes) input.SetAxis(axis, 0f);
     }
 
     /// <summary>This frame's keys and axes from the targets; <paramref name="dt"/> is the frame's length.</summary>
@@ -200,5 +223,10 @@ public sealed class AutoPilot
         bool press = brakes != controller.brakeInput && !brakesWanted;
         input.SetKey(KeyCode.B, press);
         brakesWanted = press;
+
+        // G, like B, acts when it is let go.
+        bool gearPress = Retractable && gearDown != (controller.landingGearFactorTarget > 0.5f) && !gearKeyHeld;
+        input.SetKey(KeyCode.G, gearPress);
+        gearKeyHeld = gearPress;
     }
 }

@@ -12,7 +12,8 @@ namespace Updraft.Game.FlightTest;
 /// of each flight as one JSON line, with the simulated seconds flown and the seconds of wall-clock time the process has
 /// run when the line is written, from the start the system gives for it: the first line shows at once how many times
 /// faster than real time the whole command ran, start-up included. Exit codes: 0 with every figure, 1 when a flight fell
-/// short of one (it shows as null), 2 for an aircraft or mode that does not exist, with the choices, before anything is
+/// short of one (it shows as null) or an aircraft's document was refused (the error names its file and field, and the
+/// other aircraft still fly), 2 for an aircraft or mode that does not exist, with the choices, before anything is
 /// flown.
 /// </summary>
 public static class FlightTestCommand
@@ -67,14 +68,29 @@ public static class FlightTestCommand
             foreach (DifficultyMode flown in modes)
             {
                 progress?.Report(++flight, aircraft.Length * modes.Length, $"{entry.Name}, {flown}");
-                FlightTestResult result = FlightTestRun.Fly(loader, entry, flown, start);
+                FlightTestResult? result = Fly(loader, entry, flown, start, error);
                 progress?.Clear();
-                output.WriteLine(result.ToJson(ProcessClock.sinceStart.TotalSeconds));
-                if (!result.Complete) exitCode = FellShort;
+                if (result is not null) output.WriteLine(result.ToJson(ProcessClock.sinceStart.TotalSeconds));
+                if (result is not { Complete: true }) exitCode = FellShort;
+                if (result is null) break;
             }
         }
 
         return exitCode;
+    }
+
+    /// <summary>The flight, or null when the aircraft's document is refused: the error, naming its file and field, is written.</summary>
+    private static FlightTestResult? Fly(DocumentLoader loader, AircraftEntry entry, DifficultyMode mode, FlightTestStart? start, TextWriter error)
+    {
+        try
+        {
+            return FlightTestRun.Fly(loader, entry, mode, start);
+        }
+        catch (DocumentException refused)
+        {
+            error.WriteLine($"error: {refused.Message}");
+            return null;
+        }
     }
 
     /// <summary>The starts by the names the command line takes for them.</summary>

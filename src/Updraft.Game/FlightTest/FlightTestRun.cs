@@ -13,9 +13,11 @@ namespace Updraft.Game.FlightTest;
 /// <summary>
 /// A scripted test flight of one aircraft in one mode, headless and as fast as the CPU allows, from a level paved
 /// runway or dirt strip 4 km long with nothing around it, or from open water (an aircraft that floats starts there
-/// unless told otherwise): the take-off run at full throttle, rotating at nine tenths of the aircraft's take-off speed;
-/// a climb at one and a half times that speed to <see cref="CruiseHeight"/>; a level run at full throttle until the
-/// speed settles; then idle power with the height held until the wing lets go.
+/// unless told otherwise): the take-off run at full throttle, rotating at nine tenths of the aircraft's take-off speed,
+/// which ends with no lift-off (and no other figure) when the aircraft is not off the surface before the runway's end
+/// or within two minutes; a climb at one and a half times that speed to <see cref="CruiseHeight"/>, a retractable gear
+/// raised once clear of the ground; a level run at full throttle until the speed settles; then idle power with the
+/// height held until the wing lets go.
 /// </summary>
 public static class FlightTestRun
 {
@@ -38,6 +40,9 @@ public static class FlightTestRun
 
     /// <summary>Flaps for the take-off run on the water.</summary>
     public const float WaterTakeOffFlaps = 1f;
+
+    /// <summary>Height above the runway at which a retractable gear comes up, metres.</summary>
+    public const float GearUpHeight = 15f;
 
     private const float FeetPerMinutePerMeterPerSecond = 196.85f;
     private const float RunwayLength = 4000f;
@@ -75,10 +80,12 @@ public static class FlightTestRun
             pilot.pitchTarget = onWater ? WaterRotationPitch : RotationPitch;
             pilot.FollowLine(start, along, pilot.OnSurface);
         });
-        // Leaving the surface counts only after being on it: an aircraft with nothing to stand on where it starts (floats
-        // on a runway) never takes off.
+        // Leaving the surface counts only after being on it (an aircraft with nothing to stand on where it starts, floats
+        // on a runway, never takes off), and only over the runway: an aircraft still on its wheels at the far end runs
+        // off it and falls off the edge, which is no take-off.
+        float runwayEnd = RunwayLength / 2f;
         int airborneFrames = 0;
-        bool onSurface = false;
+        bool onSurface = false, ranOff = false;
         Vector3 leftGround = default;
         float leftAt = 0f;
         bool flying = host.RunUntil(() =>
@@ -94,10 +101,11 @@ public static class FlightTestRun
             {
                 leftGround = plane.transform.position;
                 leftAt = pilot.Knots;
+                ranOff = leftGround.Z > runwayEnd;
             }
 
-            return airborneFrames * FrameTime >= 2f;
-        }, Frames(120f));
+            return ranOff || airborneFrames * FrameTime >= 2f;
+        }, Frames(120f)) && !ranOff;
         if (flying && !controller.crashed)
         {
             groundRoll = Level(leftGround - rollStart).Length();
@@ -138,6 +146,7 @@ public static class FlightTestRun
             pilot.throttleTarget = 1f;
             pilot.pitchFree = false;
             pilot.flaps = pilot.Position.Y < low ? TakeOffFlaps : 0f;
+            pilot.gearDown = pilot.Position.Y < start.Y + GearUpHeight;
             pilot.HoldSpeed(knots, FrameTime, minPitch: 3f);
             pilot.FollowLine(start, Vector3.UnitZ);
         });
@@ -231,7 +240,7 @@ public static class FlightTestRun
     }
 
     /// <summary>The height of the aircraft's origin over the ground with its wheels just touching it at full travel.</summary>
-    private static float RestHeight(AircraftController controller)
+    public static float RestHeight(AircraftController controller)
     {
         float height = 0f;
         foreach (var wheel in controller.airplaneWheels)

@@ -267,7 +267,7 @@ public sealed class MissionPilot
         Begin("skim");
         Vector3 centre = lane.position, axis = Vector3.Normalize(Level(lane.forward));
         float length = lane.GetComponent<BoxCollider>()?.size.Z ?? AheadLength;
-        landing = new Approach(pilot, controller, centre - axis * (length / 2f), axis, length, SkimFinal);
+        landing = new Approach(pilot, controller, centre - axis * (length / 2f), axis, length, finalLength: SkimFinal);
         return landing.Guide;
     }
 

@@ -7,7 +7,8 @@ namespace Updraft.Game.FlightTest;
 /// A test pilot's take-off along a line over the ground or the water: full throttle and a notch of flaps (on the water
 /// the water's flaps), the stick left alone until nine tenths of the take-off speed, then the nose raised to rotate
 /// (on the water only as far as the water lets it), and once airborne a climb at one and a half times the take-off
-/// speed, flaps up above 30 m, along the same line.
+/// speed, flaps up above 30 m and a retractable gear up above <see cref="FlightTestRun.GearUpHeight"/>, along the same
+/// line.
 /// </summary>
 public sealed class TakeOffRun(AutoPilot pilot, AircraftController controller, Vector3 origin, Vector3 direction)
 {
@@ -27,6 +28,7 @@ public sealed class TakeOffRun(AutoPilot pilot, AircraftController controller, V
         pilot.brakes = false;
         bool onWater = controller.isFloating;
         pilot.flaps = Height >= 30f ? 0f : onWater ? FlightTestRun.WaterTakeOffFlaps : FlightTestRun.TakeOffFlaps;
+        pilot.gearDown = Height < FlightTestRun.GearUpHeight;
         bool grounded = pilot.OnSurface;
         pilot.pitchFree = grounded && pilot.Knots < 0.9f * takeOff;
         if (grounded) pilot.pitchTarget = onWater ? FlightTestRun.WaterRotationPitch : FlightTestRun.RotationPitch;

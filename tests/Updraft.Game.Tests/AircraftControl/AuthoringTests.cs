@@ -15,11 +15,11 @@ public sealed class AuthoringTests : IDisposable
 
     private const string ArcadeParts = "'arcadeAeroFoil': { 'ref': 'Profile:Aerofoil' }, 'aracadeReferenceWing': { 'ref': 'Wing:Wing' }";
 
-    /// <summary>An aircraft with a body (unless left out), an aerofoil, a wing, three bare parts and a particle effect
-    /// that plays on awake, its controller given <paramref name="fields"/>.</summary>
+    /// <summary>An aircraft with a body (unless left out), an aerofoil, a wing (in the controller's list), three bare parts
+    /// and a particle effect that plays on awake, its controller given <paramref name="fields"/>.</summary>
     private GameObject Load(string fields, bool body = true) =>
         GameContent.CreateLoader(content.Write("plane.json", $$"""
-            { 'name': 'Plane', 'components': [ {{(body ? "{ 'type': 'Rigidbody' }, " : "")}}{ 'type': 'AircraftController', {{fields}} } ],
+            { 'name': 'Plane', 'components': [ {{(body ? "{ 'type': 'Rigidbody' }, " : "")}}{ 'type': 'AircraftController', 'aircraftAttachments': [{ 'ref': 'Wing:Wing' }], {{fields}} } ],
               'children': [
                 { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
                 { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },
@@ -53,6 +53,50 @@ public sealed class AuthoringTests : IDisposable
         Assert.Equal($"plane.json: $.components[{(body ? 1 : 0)}].{reason}", error.Message);
     }
 
+    private const string Manual = "{ 'Source': 'Manual' }";
+
+    /// <summary>An aircraft whose wing, engine and two wheels (the second under an undercarriage object) are listed in its
+    /// controller as <paramref name="lists"/> says.</summary>
+    private GameObject LoadKit(string lists, string secondWheelTag = "Wheel") =>
+        GameContent.CreateLoader(content.Write("kit.json", $$"""
+            { 'name': 'Plane', 'components': [ { 'type': 'Rigidbody' }, { 'type': 'AircraftController', {{ArcadeParts}}, {{lists}} } ],
+              'children': [
+                { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
+                { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },
+                { 'name': 'Engine', 'components': [ { 'type': 'Engine', 'ThrottleController': {{Manual}}, 'EngineStartController': {{Manual}} } ] },
+                { 'name': 'Nose', 'tag': 'Wheel', 'components': [ { 'type': 'WheelCollider' } ] },
+                { 'name': 'Gear', 'children': [ { 'name': 'Main', 'tag': '{{secondWheelTag}}', 'components': [ { 'type': 'WheelCollider' } ] } ] } ] }
+            """).Root).LoadObject("kit.json");
+
+    private const string Wings = "'aircraftAttachments': [{ 'ref': 'Wing:Wing' }]";
+    private const string Engines = "'engines': [{ 'ref': 'Engine:Engine' }]";
+    private const string Wheels = "'airplaneWheels': [{ 'ref': 'Nose:WheelCollider' }, { 'ref': 'Gear/Main:WheelCollider' }]";
+
+    [Theory]
+    [InlineData(Engines + ", " + Wheels, "aircraftAttachments: the wing 'Wing' is in the list 0 times: every wing of the aircraft is in it once")]
+    [InlineData(Wings + ", " + Wheels, "engines: the engine 'Engine' is in the list 0 times: every engine of the aircraft is in it once")]
+    [InlineData(Wings + ", " + Engines + ", 'airplaneWheels': [{ 'ref': 'Nose:WheelCollider' }]",
+        "airplaneWheels: the wheel 'Gear/Main' is in the list 0 times: every wheel of the aircraft is in it once")]
+    [InlineData(Wings + ", 'engines': [{ 'ref': 'Engine:Engine' }, { 'ref': 'Engine:Engine' }], " + Wheels,
+        "engines: the engine 'Engine' is in the list 2 times: every engine of the aircraft is in it once")]
+    [InlineData(Wings + ", " + Engines + ", " + Wheels + ", 'controlSurfaces': [null]", "controlSurfaces: entry 0 is empty")]
+    public void An_aircraft_whose_lists_leave_out_a_wing_an_engine_or_a_wheel_does_not_load(string lists, string reason)
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => LoadKit(lists));
+        Assert.Equal($"kit.json: $.components[1].{reason}", error.Message);
+        Assert.NotNull(LoadKit(Wings + ", " + Engines + ", " + Wheels).GetComponent<AircraftController>());
+    }
+
+    [Fact]
+    public void An_aircraft_wheel_not_tagged_as_one_does_not_load()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => LoadKit(Wings + ", " + Engines + ", " + Wheels, secondWheelTag: "Untagged"));
+        Assert.Equal("kit.json: $.components[1].airplaneWheels: the wheel 'Gear/Main' is tagged 'Untagged': a wheel is tagged 'Wheel', or its touchdowns are judged as the airframe's",
+            error.Message);
+    }
+
     [Fact]
     public void A_rewind_of_no_steps_is_raised_to_one_with_a_warning()
     {
@@ -67,7 +111,7 @@ public sealed class AuthoringTests : IDisposable
     /// <summary>A seaplane whose float's buoyancy point is given <paramref name="fields"/>.</summary>
     private GameObject LoadSeaplane(string fields) =>
         GameContent.CreateLoader(content.Write("seaplane.json", $$"""
-            { 'name': 'Seaplane', 'components': [ { 'type': 'Rigidbody' }, { 'type': 'AircraftController', {{ArcadeParts}} } ],
+            { 'name': 'Seaplane', 'components': [ { 'type': 'Rigidbody' }, { 'type': 'AircraftController', 'aircraftAttachments': [{ 'ref': 'Wing:Wing' }], {{ArcadeParts}} } ],
               'children': [
                 { 'name': 'Profile', 'components': [ { 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] } ] },
                 { 'name': 'Wing', 'components': [ { 'type': 'Wing' } ] },

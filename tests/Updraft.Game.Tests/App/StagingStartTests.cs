@@ -4,6 +4,7 @@ using Updraft.Game.App;
 using Updraft.Game.Cameras;
 using Updraft.Game.Content;
 using Updraft.Game.FlightModel;
+using Updraft.Game.FlightTest;
 using Updraft.Game.World;
 using Updraft.Platform.Input;
 using Updraft.Platform.Physics;
@@ -164,19 +165,37 @@ public sealed class StagingStartTests : StagingSceneTest
         AircraftController aircraft = Manager.craftControl!;
         Assert.Equal(name, aircraft.name);
         Assert.False(aircraft.crashed);
-        // At rest on its wheels, or on the floats of a seaplane (a seaplane's origin lies at its float line, an amphibian's
-        // under its keel).
-        Assert.InRange(aircraft.transform.position.Y - RunwayTopAtOrigin(), -1f, 2.5f);
+        float height = aircraft.transform.position.Y - RunwayTopAtOrigin();
+        if (aircraft.airplaneWheels.Length > 0)
+        {
+            // Its gear down and settled on its wheels, its springs taking its weight, within their travel of where they
+            // just touch.
+            Assert.Equal(1f, aircraft.landingGearFactor);
+            Assert.True(aircraft.isGrounded);
+            float restHeight = FlightTestRun.RestHeight(aircraft);
+            Assert.InRange(height, restHeight - 0.6f, restHeight);
+        }
+        else
+        {
+            // A seaplane without wheels rests on its floats, its origin at its float line.
+            Assert.InRange(height, -1f, 2.5f);
+        }
+
         Assert.InRange(aircraft.GetComponent<Rigidbody>()!.velocity.Length(), 0f, 0.2f);
         Assert.DoesNotContain(OverlayTexts(), t => t!.Contains("not built yet"));
     }
 
-    [Fact]
-    public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end()
+    /// <summary>The aircraft that take off on wheels: the Beaver has none (it flies from the water).</summary>
+    public static TheoryData<string> BuiltAircraftOnWheels()
+        => new(AircraftCatalog.List(GameContent.CreateLoader()).Select(e => e.Name).Where(name => name != "Dehaviland Beaver"));
+
+    [Theory]
+    [MemberData(nameof(BuiltAircraftOnWheels))]
+    public void A_player_holding_full_throttle_and_pulling_up_at_take_off_speed_leaves_the_runway_before_its_end(string name)
     {
         Store.SetInt(K.PitchSensitivity, 5);
         Store.SetInt(K.RollSensitivity, 5);
-        Open();
+        Open((K.TryAirplane, StagingManager.AirplaneNames.ToList().IndexOf(name)));
         AircraftController aircraft = Manager.craftControl!;
         float runwayTop = RunwayTopAtOrigin();
         Assert.True(Physics.Raycast(StagingManager.RunwayStart, -Vector3.UnitY, out RaycastHit hit, 10f, 1 << RunwayLayer));

@@ -59,6 +59,9 @@ public sealed class ContentMistakeTests : IDisposable
         Assert.Equal(error, e.Message);
     }
 
+    /// <summary>An engine with its throttle and start button worked by code.</summary>
+    private const string Engine = "{ 'type': 'Engine', 'ThrottleController': { 'Source': 'Manual' }, 'EngineStartController': { 'Source': 'Manual' } }";
+
     [Theory]
     [InlineData("'ReflectedComponent': { 'ref': ':Engine' }, 'ReflectedFieldName': 'CurentRPM'",
         "ReflectedFieldName: Engine has no public field 'CurentRPM', so it reads 0 and false; did you mean CurrentRPM?")]
@@ -75,7 +78,7 @@ public sealed class ContentMistakeTests : IDisposable
         // As in the game, a read that fails (a vector part that is not there) is logged as an error and the part goes on.
         using var host = new HeadlessHost();
         host.Engine.RethrowComponentExceptions = false;
-        Loader(Parts($"{{ 'type': 'Engine' }}, {{ 'type': 'ControlSurface', 'Controller': {{ 'Source': 'Reflected', {source} }} }}")).LoadObject("plane.json");
+        Loader(Parts($"{Engine}, {{ 'type': 'ControlSurface', 'Controller': {{ 'Source': 'Reflected', {source} }} }}")).LoadObject("plane.json");
         host.Step(10);
 
         string line = Assert.Single(host.Log.Warnings);
@@ -86,7 +89,7 @@ public sealed class ContentMistakeTests : IDisposable
     public void An_input_that_reads_its_field_loads_without_a_word()
     {
         using var host = new HeadlessHost();
-        Loader(Parts("{ 'type': 'Engine' }, { 'type': 'ControlSurface', 'Controller': { 'Source': 'Reflected', 'ReflectedComponent': { 'ref': ':Engine' }, "
+        Loader(Parts(Engine + ", { 'type': 'ControlSurface', 'Controller': { 'Source': 'Reflected', 'ReflectedComponent': { 'ref': ':Engine' }, "
                      + "'ReflectedFieldName': 'Thrust', 'ReflectedFieldVector3Axis': 2 } }")).LoadObject("plane.json");
         host.Step(10);
         Assert.Empty(host.Log.Lines);

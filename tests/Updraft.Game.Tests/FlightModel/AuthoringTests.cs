@@ -60,7 +60,7 @@ public sealed class AuthoringTests : IDisposable
     public void An_engine_whose_rpm_range_is_empty_does_not_load(float idle, float max)
     {
         using var host = new HeadlessHost();
-        var error = Assert.Throws<DocumentException>(() => Load($"{{ 'type': 'Engine', 'IdleRPM': {idle}, 'MaxRPM': {max} }}"));
+        var error = Assert.Throws<DocumentException>(() => Load($"{{ 'type': 'Engine', 'IdleRPM': {idle}, 'MaxRPM': {max}, 'ThrottleController': {Manual}, 'EngineStartController': {Manual} }}"));
         Assert.Equal($"part.json: $.components[0].MaxRPM: MaxRPM ({max}) must be above IdleRPM ({idle})", error.Message);
     }
 
@@ -71,7 +71,30 @@ public sealed class AuthoringTests : IDisposable
         var error = Assert.Throws<DocumentException>(() => Load("{ 'type': 'Aerofoil', 'CL': [[0, 0], [10, 1]], 'CD': [[0, 0.01]] }"));
         Assert.Equal("part.json: $.components[0].CM: an aerofoil needs a moment curve", error.Message);
         Assert.NotNull(Load("{ 'type': 'Aerofoil', 'CL': [[0, 0]], 'CD': [[0, 0.01]], 'CM': [[0, 0]] }").GetComponent<Aerofoil>());
-        Assert.NotNull(Load("{ 'type': 'Engine' }").GetComponent<Engine>());
+    }
+
+    private const string Manual = "{ 'Source': 'Manual' }";
+
+    [Theory]
+    [InlineData("'EngineStartController': " + Manual, "ThrottleController: the Engine reads this axis every frame, but it names none: give it an AxisName, or the Reflected or Manual source")]
+    [InlineData("'ThrottleController': " + Manual, "EngineStartController: the Engine reads this button every frame, but it names none: give it a ButtonName, or the Reflected or Manual source")]
+    [InlineData("'ThrottleController': " + Manual + ", 'EngineStartController': " + Manual + ", 'PercentageForceAppliedVSAirspeedKTS': []",
+        "PercentageForceAppliedVSAirspeedKTS: the thrust needs its percentage against airspeed: give the curve keys, [[0, 100], [300, 100]] for all of it at every speed")]
+    public void An_engine_without_its_throttle_its_start_button_or_its_thrust_curve_does_not_load(string fields, string reason)
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load($"{{ 'type': 'Engine', {fields} }}"));
+        Assert.Equal($"part.json: $.components[0].{reason}", error.Message);
+        Assert.NotNull(Load($"{{ 'type': 'Engine', 'ThrottleController': {Manual}, 'EngineStartController': {{ 'ButtonName': 'EngineStart' }} }}").GetComponent<Engine>());
+    }
+
+    [Fact]
+    public void A_wing_of_no_sections_does_not_load()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<DocumentException>(() => Load("{ 'type': 'Wing', 'SectionCount': 0 }"));
+        Assert.Equal("part.json: $.components[0].SectionCount: 0 is out of range (1..1000)", error.Message);
+        Assert.NotNull(Load("{ 'type': 'Wing', 'SectionCount': 1 }").GetComponent<Wing>());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Game.Content;
+using Updraft.Game.FlightTest;
 using Updraft.Game.Tests.AircraftControl;
 using Updraft.Game.Tests.World;
 using Updraft.Game.World;
@@ -10,39 +11,53 @@ using Updraft.Platform.Scenes;
 
 namespace Updraft.Game.Tests.FlightTest;
 
-/// <summary>The Cesna 182 flown round every runway of the world and landed back on it, in every mode.</summary>
+/// <summary>Each aircraft flown round runways of the world and landed back on the same one, in every mode: the Cesna
+/// 182 round every runway, the others round the runways their chapters fly from (the Twin Otter's dirt strip among
+/// them, the 777 from the longest runway).</summary>
 public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixture>
 {
-    public static TheoryData<string, DifficultyMode> RunwaysAndModes()
+    /// <summary>The aircraft and the runways each is flown round, with the direction of the take-off and the landing
+    /// (along the runway's forward axis, or the other way); the 777 flies an airliner's pattern, at 190 kn and 440 m up
+    /// over the hills its wide turns reach west of Kingsford, and its final at 150 kn.</summary>
+    private static readonly (string Aircraft, (string Runway, bool Reversed)[] Runways, CircuitPattern? Pattern)[] Fleet =
+    [
+        ("Cesna 182", [.. ((IEnumerable<object[]>)WorldTable.RunwayNames()).Select(row => ((string)row[0], false))], null),
+        ("Beechcraft King Air", [("Runway 18-36", false), ("Runway 08-26", false)], null),
+        ("Piper PA46 Malibu Meridian", [("Runway 18-36", false), ("Runway 03-21", false)], null),
+        ("ATR 42", [("Runway 18-36", false), ("Runway 08-26", false)], null),
+        ("DeHavilland DHC6 Twin Otter", [("Strip 02-20", false), ("Runway 17-35", false)], null),
+        ("Boeing 777", [("Runway 08-26", false)], new CircuitPattern(190f, 440f, 0.35f, 150f)),
+    ];
+
+    public static TheoryData<string, string, bool, DifficultyMode> AircraftRunwaysAndModes()
     {
-        var data = new TheoryData<string, DifficultyMode>();
-        foreach (string runway in WorldTable.RunwayNames())
-            foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
-                data.Add(runway, mode);
+        var data = new TheoryData<string, string, bool, DifficultyMode>();
+        foreach ((string aircraft, (string, bool)[] runways, _) in Fleet)
+            foreach ((string runway, bool reversed) in runways)
+                foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
+                    data.Add(aircraft, runway, reversed, mode);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(RunwaysAndModes))]
-    public void It_takes_off_flies_a_circuit_and_lands_back_on_the_same_runway_without_a_crash(string runwayName, DifficultyMode mode)
+    [MemberData(nameof(AircraftRunwaysAndModes))]
+    public void It_takes_off_flies_a_circuit_and_lands_back_on_the_same_runway_without_a_crash(string aircraft, string runwayName, bool reversed, DifficultyMode mode)
     {
         LoadedWorld world = fixture.Enter();
         Rig.MiddleSensitivities(world.Host);
         world.Host.Engine.Preferences.SetInt(PlayerDataKeys.DifficultyMode, (int)mode);
         Runway runway = world.Runway(runwayName);
-        AircraftEntry cessna = AircraftCatalog.Find(world.Loader, "Cesna 182")!;
-        GameObject plane = world.Loader.LoadObject(cessna.DocumentPath);
+        AircraftEntry entry = AircraftCatalog.Find(world.Loader, aircraft)!;
+        GameObject plane = world.Loader.LoadObject(entry.DocumentPath);
         try
         {
             var controller = plane.GetComponent<AircraftController>()!;
-            Vector3 f = runway.transform.forward;
-            Vector3 start = runway.transform.position - f * (runway.length / 2f - 30f);
+            var circuit = new Circuit(world.Host, runway, controller, reversed, Fleet.Single(a => a.Aircraft == aircraft).Pattern);
             // Through the body: a teleport, not a move swept through the sea's volume on the way from the origin.
-            controller.thisRigidbody!.position = start + new Vector3(0f, 1.2f, 0f);
-            controller.thisRigidbody.rotation = Rotations.Euler(0f, runway.heading, 0f);
-            var circuit = new Circuit(world.Host, runway, controller);
+            controller.thisRigidbody!.position = circuit.Start + new Vector3(0f, FlightTestRun.RestHeight(controller), 0f);
+            controller.thisRigidbody.rotation = Rotations.Euler(0f, circuit.Heading, 0f);
             bool stopped = circuit.Fly();
-            string where = $"{runwayName} in {mode}, in the {circuit.Phase} {circuit.Along:F0} m from the threshold, {circuit.Across:F0} m right of the centre line, {circuit.Height:F0} m up, touched down at {circuit.TouchdownKnots:F0} kn";
+            string where = $"{aircraft} on {runwayName}{(reversed ? " reversed" : "")} in {mode}, in the {circuit.Phase} {circuit.Along:F0} m from the threshold, {circuit.Across:F0} m right of the centre line, {circuit.Height:F0} m up, touched down at {circuit.TouchdownKnots:F0} kn";
             Assert.False(controller.crashed, $"crashed: {where}");
             Assert.True(stopped, $"did not stop: {where}");
             // Held off until the wing lets go: no faster than 1.2 times take-off speed.

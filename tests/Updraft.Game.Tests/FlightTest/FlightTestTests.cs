@@ -27,12 +27,39 @@ public class FlightTestTests
         Assert.InRange(result.StallKnots!.Value, 44f, 56f);
     }
 
-    /// <summary>The real types' lift-off, climb, level and stall figures, knots and feet per minute.</summary>
+    /// <summary>The real types' published figures: lift-off, stall flaps up (kt), climb at sea level (ft/min) and level
+    /// speed low down (kt).</summary>
     private static readonly Dictionary<string, (float LiftOff, float Climb, float Level, float Stall)> RealFigures = new()
     {
+        ["Cesna 182"] = (50f, 920f, 145f, 54f),
+        ["Beechcraft King Air"] = (100f, 2700f, 300f, 85f),
+        ["Piper PA46 Malibu Meridian"] = (80f, 2000f, 240f, 69f),
+        ["ATR 42"] = (110f, 1800f, 280f, 95f),
+        ["DeHavilland DHC6 Twin Otter"] = (65f, 1600f, 180f, 58f),
+        ["Boeing 777"] = (155f, 2500f, 330f, 125f),
         ["Dehaviland Beaver"] = (55f, 1000f, 125f, 52f),
         ["Canadair CL215"] = (75f, 1000f, 160f, 70f),
     };
+
+    /// <summary>Each aircraft that starts on a runway, in each mode.</summary>
+    public static TheoryData<string, DifficultyMode> AircraftAndModes()
+    {
+        var data = new TheoryData<string, DifficultyMode>();
+        foreach (string name in RealFigures.Keys.Except(Seaplanes.Names))
+            foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
+                data.Add(name, mode);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AircraftAndModes))]
+    public void Each_aircraft_flies_within_15_percent_of_its_real_type_s_figures(string name, DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode);
+        Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+    }
 
     /// <summary>An aircraft that floats takes off from the water unless told otherwise, and flies within 15 % of the
     /// real type's figures.</summary>
@@ -43,12 +70,17 @@ public class FlightTestTests
         var loader = GameContent.CreateLoader();
         FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode);
         Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+        Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
+    }
+
+    private static void WithinRealFigures(string name, FlightTestResult result)
+    {
         (float liftOff, float climb, float level, float stall) = RealFigures[name];
         Within15Percent(liftOff, result.LiftOffKnots!.Value, "lift-off", result);
         Within15Percent(climb, result.ClimbFpm!.Value, "climb", result);
         Within15Percent(level, result.LevelSpeedKnots!.Value, "level speed", result);
         Within15Percent(stall, result.StallKnots!.Value, "stall", result);
-        Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
     }
 
     private static void Within15Percent(float real, float flown, string figure, FlightTestResult result)
@@ -66,6 +98,22 @@ public class FlightTestTests
         Assert.InRange(result.GroundRollM!.Value, 150f, 1000f);
     }
 
+    /// <summary>The STOL aircraft made for dirt strips takes off from one as it does from a runway: short, within 300 m
+    /// (the real type rolls about 250 m at full weight), and flies like the real type after it.</summary>
+    [Theory]
+    [InlineData(DifficultyMode.Arcade)]
+    [InlineData(DifficultyMode.SemiSimulation)]
+    [InlineData(DifficultyMode.TrueSimulation)]
+    public void The_twin_otter_lifts_off_a_dirt_strip_short_and_flies_like_the_real_type(DifficultyMode mode)
+    {
+        var loader = GameContent.CreateLoader();
+        const string name = "DeHavilland DHC6 Twin Otter";
+        FlightTestResult result = FlightTestRun.Fly(loader, AircraftCatalog.Find(loader, name)!, mode, FlightTestStart.Strip);
+        Assert.True(result.Complete, result.ToJson(0));
+        WithinRealFigures(name, result);
+        Assert.InRange(result.GroundRollM!.Value, 100f, 300f);
+    }
+
     [Fact]
     public void A_seaplane_told_to_start_on_a_strip_has_no_wheels_to_roll_on_and_falls_short()
     {
@@ -75,12 +123,23 @@ public class FlightTestTests
         Assert.Null(result.LiftOffKnots);
     }
 
+    [Fact]
+    public void An_unknown_aircraft_exits_2_naming_every_aircraft_of_the_catalogue()
+    {
+        var loader = GameContent.CreateLoader();
+        string names = string.Join(", ", AircraftCatalog.List(loader).Select(a => $"\"{a.Name}\""));
+        var error = new StringWriter();
+        Assert.Equal(2, FlightTestCommand.Run(loader, "Cesna 172", "Arcade", null, new StringWriter(), error));
+        Assert.Contains($"there is no aircraft named 'Cesna 172'; the aircraft are: {names}, or \"all\"", error.ToString());
+        Assert.Contains("\"Cesna 182\"", names);
+    }
+
     [Theory]
     [InlineData("Cesna 172", "Arcade", "there is no aircraft named 'Cesna 172'; the aircraft are: ")]
     [InlineData("Cesna 172", "Arcade", "\"Cesna 182\"")]
     [InlineData("Cesna 182", "Expert", "there is no mode 'Expert'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\"")]
     [InlineData("Cesna 182", "1", "there is no mode '1'")]
-    public void An_unknown_aircraft_or_mode_exits_2_naming_the_choices(string aircraft, string mode, string message)
+    public void An_unknown_mode_exits_2_naming_the_modes(string aircraft, string mode, string message)
     {
         var output = new StringWriter();
         var error = new StringWriter();
