@@ -54,8 +54,8 @@ internal sealed class LaunchCommand
     private readonly Option<string?> start = ValueOptions.Text("--start", "runway|water|strip",
         "with --flight-test: take off from a paved runway, open water or a dirt strip (without it: the water for an aircraft that floats, else the runway)");
 
-    private readonly Option<string[]?> missionTest = ValueOptions.OneOrTwo("--mission-test", "CHAPTER LEVEL|all",
-        "fly that mission, or levels 1 to 5 of every chapter, headless with the test pilot; prints one JSON line per mission, "
+    private readonly Option<string[]?> missionTest = ValueOptions.OneOrTwo("--mission-test", "CHAPTER LEVEL|CHAPTER all|all",
+        "fly that mission, that chapter's levels 1 to 5, or those of every chapter, headless with the test pilot; prints one JSON line per mission, "
         + "{\"chapter\": …, \"level\": …, \"mode\": …, \"result\": \"won\", …}; exits 1 unless every mission was won");
 
     private readonly Option<string?> checkContent = ValueOptions.OptionalText("--check-content", "DIR",

@@ -99,7 +99,7 @@ public class LaunchCommandTests
         Assert.Equal((0, ""), (exitCode, error));
         string[] listed = ["--scene <NAME>", "--frames <N>", "--screenshot <FILE>", "--data-dir <DIR>", "--vsync <on|off>", "--msaa <on|off>",
             "--flight-test <NAME|all>", "--mode <MODE|all>", "--start <runway|water|strip>", "--check-content <DIR>", "--level <CHAPTER LEVEL>",
-            "--mission-test <CHAPTER LEVEL|all>", "--pilot", "--weather <day|night|storm>", "--controls <keys|touch>", "-?, -h, --help"];
+            "--mission-test <CHAPTER LEVEL|CHAPTER all|all>", "--pilot", "--weather <day|night|storm>", "--controls <keys|touch>", "-?, -h, --help"];
         Assert.All(listed, entry => Assert.Contains(entry, output));
         Assert.Contains("UPDRAFT_DATA_DIR", output);
         Assert.Contains("Updraft [options]", output);
@@ -159,7 +159,7 @@ public class LaunchCommandTests
         => Assert.Equal(2, Run(["--scene", "NoSuchScene", "--frames", "1"]).ExitCode);
 
     [Theory]
-    [InlineData("3", "1", null)]
+    [InlineData("15", "1", null)]
     [InlineData("1", "7", null)]
     [InlineData("1", "1", "Expert")]
     [InlineData("1", "1", "all")]

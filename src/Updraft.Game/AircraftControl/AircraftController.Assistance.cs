@@ -15,7 +15,7 @@ public sealed partial class AircraftController
     private const float KnotsPerMeterPerSecond = 1.94385f;
 
     /// <summary>Metres to the feet shown on the HUD.</summary>
-    private const float FeetPerMeter = 32f / 9.8f;
+    public const float FeetPerMeter = 32f / 9.8f;
 
     private const float KnotsToMetersPerSecond = 0.514444f;
 

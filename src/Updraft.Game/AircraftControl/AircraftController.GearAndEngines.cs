@@ -10,6 +10,23 @@ namespace Updraft.Game.AircraftControl;
 
 public sealed partial class AircraftController
 {
+    /// <summary>The height of the aircraft's origin over level ground with its wheels just touching it at full travel,
+    /// metres: where a standing start puts it.</summary>
+    public float restHeight
+    {
+        get
+        {
+            float height = 0f;
+            foreach (var wheel in airplaneWheels)
+            {
+                float below = -transform.InverseTransformPoint(wheel.transform.position).Y + wheel.suspensionDistance + wheel.radius;
+                height = MathF.Max(height, below);
+            }
+
+            return height;
+        }
+    }
+
     /// <summary>Degrees a tail-dragger's stance part tilts at full throttle on the ground.</summary>
     private const float TailCompensationDegrees = -12f;
 

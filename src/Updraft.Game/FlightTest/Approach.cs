@@ -1,6 +1,8 @@
 using System.Numerics;
 using Updraft.Game.AircraftControl;
+using Updraft.Game.FlightModel;
 using Updraft.Platform.Mathematics;
+using Updraft.Platform.Scenes;
 using WorldRunway = Updraft.Game.World.Runway;
 
 namespace Updraft.Game.FlightTest;
@@ -16,6 +18,13 @@ public sealed class Approach
 {
     public const float PatternHeight = 250f;
     public const float FinalLength = 3500f;
+
+    /// <summary>Metres from the threshold of a landing into a sea port to the port's middle.</summary>
+    private const float SeaPortRun = 600f;
+
+    /// <summary>A glide without power is flown just above the take-off speed, so it comes down steeply (arcade, whose wing
+    /// loses lift as the throttle closes, glides at its approach speed).</summary>
+    private const float UnpoweredFactor = 1.05f;
 
     public const string Join = "join";
     public const string Final = "final";
@@ -50,7 +59,7 @@ public sealed class Approach
     private readonly AutoPilot pilot;
     private readonly AircraftController controller;
     private readonly Vector3 threshold, along;
-    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle;
+    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle, finalLength;
     private readonly bool arcade;
     private float flarePitch, holdOffHeight;
 
@@ -58,8 +67,11 @@ public sealed class Approach
     /// <param name="along">The level direction of the landing.</param>
     /// <param name="length">The runway's length, metres.</param>
     /// <param name="pattern">An airliner's own pattern, if it flies one.</param>
-    public Approach(AutoPilot pilot, AircraftController controller, Vector3 threshold, Vector3 along, float length, CircuitPattern? pattern = null)
+    /// <param name="finalLength">Metres from the threshold of the fix the approach joins at.</param>
+    public Approach(AutoPilot pilot, AircraftController controller, Vector3 threshold, Vector3 along, float length, CircuitPattern? pattern = null,
+        float finalLength = FinalLength)
     {
+        this.finalLength = finalLength;
         this.pilot = pilot;
         this.controller = controller;
         this.threshold = threshold;
@@ -88,6 +100,16 @@ public sealed class Approach
         return new Approach(pilot, controller, centre - way * (runway.length / 2f), way, runway.length, pattern);
     }
 
+    /// <summary>A landing on the water into the sea port <paramref name="port"/>, along its width (its local x axis) the
+    /// way that faces most nearly from <paramref name="from"/>, touching down a few hundred metres short of it so that
+    /// even a heavy flying boat's run on the water ends inside it.</summary>
+    public static Approach ToSeaPort(Transform port, Vector3 from, AutoPilot pilot, AircraftController controller)
+    {
+        Vector3 across = port.right, centre = port.position;
+        Vector3 way = Vector3.Dot(centre - from, across) >= 0f ? across : -across;
+        return new Approach(pilot, controller, centre - way * SeaPortRun, way, 2f * SeaPortRun);
+    }
+
     /// <summary>"join", "final", "flare" or "roll-out".</summary>
     public string Phase { get; private set; }
 
@@ -105,6 +127,9 @@ public sealed class Approach
 
     /// <summary>Rolled out and all but still.</summary>
     public bool Stopped => Phase == RollOut && pilot.Velocity.Length() < 0.5f;
+
+    /// <summary>Every engine is off: a glide.</summary>
+    private bool Unpowered => controller.engines.All(e => e.CurrentEngineState == EngineState.Off);
 
     /// <summary>Goes straight to the final approach (a circuit already flown to the centre line's end).</summary>
     public void BeginFinal() => Phase = Final;
@@ -131,7 +156,7 @@ public sealed class Approach
 
     private void GuideJoin(float dt)
     {
-        Vector3 fix = threshold - along * FinalLength;
+        Vector3 fix = threshold - along * finalLength;
         bool linedUp = MathF.Abs(Across) < 150f && Along < -1000f && MathF.Abs(Scalars.DeltaAngle(pilot.Course, AutoPilot.HeadingOf(along))) < 30f;
         Vector3 offset = fix - pilot.Position;
         if (linedUp || offset.X * offset.X + offset.Z * offset.Z < 600f * 600f)
@@ -151,7 +176,7 @@ public sealed class Approach
     {
         // Heights of the aircraft's origin: on a gear that is down its wheels reach the ground at its rest height.
         bool onWheels = controller.airplaneWheels.Length > 0 && controller.landingGearFactorTarget > 0.5f;
-        float restHeight = onWheels ? FlightTestRun.RestHeight(controller) : 0f;
+        float restHeight = onWheels ? controller.restHeight : 0f;
         if (Height < (onWheels ? restHeight + FlareWheelHeight : WaterFlareHeight) && Along > -300f)
         {
             Phase = Flare;
@@ -167,7 +192,9 @@ public sealed class Approach
         bool aligned = MathF.Abs(Across) < 150f;
         float glide = aligned ? Math.Min(patternHeight, (aimPoint - Along) * GlideSlope) : patternHeight;
         float sink = aligned ? pilot.Knots / KnotsPerMeterPerSecond * GlideSlope : 0f;
-        pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: slowest);
+        // Without power the nose holds the approach speed and the glide goes as far as it goes.
+        if (Unpowered) pilot.HoldSpeed(arcade ? approachKnots : UnpoweredFactor * takeOff, dt);
+        else pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: slowest);
         pilot.HoldSpeedOnThrottle(approachKnots, 0.35f);
         if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.3f, maxIntercept: 20f);
         else pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.08f);

@@ -133,7 +133,7 @@ public static class FlightTestRun
         if (onWater) Water();
         else Runway(where == FlightTestStart.Runway);
         Vector3 start = new(0f, 0f, -RunwayLength / 2f + 50f);
-        controller.transform.position = start + new Vector3(0f, onWater ? FloatHeight(controller) : RestHeight(controller), 0f);
+        controller.transform.position = start + new Vector3(0f, onWater ? FloatHeight(controller) : controller.restHeight, 0f);
         // On the water an amphibian's wheels are up, as the staging scene puts them.
         if (onWater) controller.UpdateLandingGear(true, 0f);
         return (start, onWater);
@@ -257,19 +257,6 @@ public static class FlightTestRun
     {
         Transform? probe = controller.bouyancyPoint?.bouyancyPointTransform;
         return probe is null ? 0f : -controller.transform.InverseTransformPoint(probe.position).Y;
-    }
-
-    /// <summary>The height of the aircraft's origin over the ground with its wheels just touching it at full travel.</summary>
-    public static float RestHeight(AircraftController controller)
-    {
-        float height = 0f;
-        foreach (var wheel in controller.airplaneWheels)
-        {
-            float below = -controller.transform.InverseTransformPoint(wheel.transform.position).Y + wheel.suspensionDistance + wheel.radius;
-            height = MathF.Max(height, below);
-        }
-
-        return height;
     }
 
     /// <summary>Each frame runs <paramref name="guide"/> to set the pilot's targets, then writes the pilot's input.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Missions;
 using Updraft.Platform.Input;
+using Updraft.Platform.Mathematics;
+using Updraft.Platform.Physics;
 using Updraft.Platform.Scenes;
 using WorldRunway = Updraft.Game.World.Runway;
 
@@ -25,6 +27,29 @@ public sealed class MissionPilot
 
     /// <summary>An airliner's speed kept up between markers, as a share of its take-off speed.</summary>
     private const float AirlinerMinimumFactor = 1.1f;
+
+    /// <summary>Below this height, feet, and this share of the take-off speed, a leg to a marker or a ring starts with a
+    /// take-off and a climb to that height.</summary>
+    private const float LowFeet = 300f, SlowFactor = 1.3f;
+
+    /// <summary>On the surface the aircraft is first turned to within this many degrees of the way to take off, on this
+    /// throttle.</summary>
+    private const float FacingDegrees = 20f, TaxiThrottle = 0.35f;
+
+    /// <summary>Faster than this, knots, the aircraft on the surface takes off straight on rather than turning first.</summary>
+    private const float TaxiKnots = 20f;
+
+    /// <summary>Metres of straight final before a scoop lane.</summary>
+    private const float SkimFinal = 3000f;
+
+    /// <summary>Metres above and below a lane's centre looked through for the surface it lies on.</summary>
+    private const float SurfaceProbe = 5f;
+
+    /// <summary>A checkpoint below this height, feet, asks for a landing.</summary>
+    private const float TouchdownFeet = 10f;
+
+    /// <summary>A landing ahead aims this many times the height ahead, and has this much surface, metres.</summary>
+    private const float GlideRatio = 10f, AheadLength = 2000f;
 
     private readonly GameManager manager;
     private readonly AircraftController controller;
@@ -91,24 +116,34 @@ public sealed class MissionPilot
     /// than a wait).</summary>
     private Action<float>? Plan(CheckPoint[] checkPoints, int armed)
     {
+        // A checkpoint a script meets once the aircraft has stopped (or after a cut) leaves the landing to go on.
+        if (checkPoints[armed].checkPointType == CheckPointType.CodeControlled && landing is not null) return leg;
         int index = armed;
         while (index < checkPoints.Length - 1 && checkPoints[index].checkPointType is CheckPointType.TimeTrigger or CheckPointType.CodeControlled) index++;
         CheckPoint goal = checkPoints[index];
-        bool grounded = controller.isGrounded;
+        bool grounded = pilot.OnSurface;
         switch (goal.checkPointType)
         {
             case CheckPointType.VelocityEnter or CheckPointType.AltitudeEnter when grounded || takeOffRun is not null:
                 return TakeOff();
             case CheckPointType.AltitudeEnter:
                 return Cruise("climb", climb: true);
+            case CheckPointType.AltitudeExit when goal.altitudeReachValueInFt <= TouchdownFeet:
+                return LandAhead();
+            case CheckPointType.CodeControlled when RadarAirport(checkPoints, armed) is { } airport:
+                return Land(airport);
             case CheckPointType.VelocityEnter or CheckPointType.DistanceExit or CheckPointType.TimeTrigger or CheckPointType.CodeControlled:
                 return Cruise("cruise", climb: false);
             case CheckPointType.AltitudeExit:
                 return Descend();
             case CheckPointType.VelocityExit:
                 return SlowDown();
+            case CheckPointType.DistanceEnter or CheckPointType.ColliderEnter when LowAndSlow:
+                return OffTheSurfaceThen(goal.thisTransform!.position, () => Plan(checkPoints, armed));
             case CheckPointType.DistanceEnter:
                 return FlyTo(goal.thisTransform!.position);
+            case CheckPointType.ColliderEnter when OnTheSurface(goal.thisTransform!.position, controller.terrainLayer):
+                return Skim(goal.thisTransform!);
             case CheckPointType.ColliderEnter or CheckPointType.ColliderExit:
                 return ThroughRing(goal.thisTransform!);
             case CheckPointType.AirportReach:
@@ -149,6 +184,20 @@ public sealed class MissionPilot
 
             pilot.FollowLine(from, way);
         };
+    }
+
+    /// <summary>A landing straight ahead on the surface below (the open water a glide ends on), over a point about
+    /// <see cref="GlideRatio"/> times the height ahead.</summary>
+    private Action<float> LandAhead()
+    {
+        Begin("landing");
+        Vector3 way = Vector3.Normalize(Level(controller.transform.forward));
+        // The altitude is read a metre under the aircraft's origin.
+        float height = controller.altitudeInFts / AircraftController.FeetPerMeter + 1f;
+        Vector3 below = pilot.Position - new Vector3(0f, height, 0f);
+        landing = new Approach(pilot, controller, below + way * (GlideRatio * height), way, AheadLength);
+        landing.BeginFinal();
+        return landing.Guide;
     }
 
     private Action<float> Descend()
@@ -192,6 +241,54 @@ public sealed class MissionPilot
         };
     }
 
+    /// <summary>Off the surface towards <paramref name="goal"/>: straight on when still moving (a touch and go), else first
+    /// turned to face it at a taxi's pace; then a take-off run and a climb to <see cref="LowFeet"/>, from where
+    /// <paramref name="then"/> plans the leg on.</summary>
+    private Action<float> OffTheSurfaceThen(Vector3 goal, Func<Action<float>?> then)
+    {
+        Begin("take-off");
+        Vector3 way = Vector3.Normalize(Level(pilot.Knots > TaxiKnots ? controller.transform.forward : goal - pilot.Position));
+        TakeOffRun? run = null;
+        return dt =>
+        {
+            if (controller.altitudeInFts >= LowFeet)
+            {
+                leg = then();
+                leg?.Invoke(dt);
+                return;
+            }
+
+            if (run is null && pilot.OnSurface && MathF.Abs(Scalars.DeltaAngle(pilot.Course, AutoPilot.HeadingOf(way))) > FacingDegrees)
+            {
+                pilot.throttleTarget = TaxiThrottle;
+                pilot.brakes = false;
+                pilot.pitchFree = true;
+                pilot.FollowLine(pilot.Position, way, onGround: true);
+                return;
+            }
+
+            (run ??= new TakeOffRun(pilot, controller, pilot.Position, way)).Guide(dt);
+        };
+    }
+
+    /// <summary>A touch onto the lane marked on the surface (a scoop run on the water): down onto it along its forward
+    /// axis, joining it from a fix <see cref="SkimFinal"/> metres short of it.</summary>
+    private Action<float> Skim(Transform lane)
+    {
+        Begin("skim");
+        Vector3 centre = lane.position, axis = Vector3.Normalize(Level(lane.forward));
+        float length = lane.GetComponent<BoxCollider>()?.size.Z ?? AheadLength;
+        landing = new Approach(pilot, controller, centre - axis * (length / 2f), axis, length, finalLength: SkimFinal);
+        return landing.Guide;
+    }
+
+    /// <summary>On the surface, or just off it and too slow yet to fly a leg at cruise (a touch on the water).</summary>
+    private bool LowAndSlow => pilot.OnSurface || (controller.altitudeInFts < LowFeet && pilot.Knots < SlowFactor * controller.takingOffSpeedInKnts);
+
+    /// <summary>A point lies within a few metres of the ground or the water (the mask's layers) under it.</summary>
+    private static bool OnTheSurface(Vector3 point, int surfaces)
+        => Physics.Raycast(point + Vector3.UnitY * SurfaceProbe, -Vector3.UnitY, 2f * SurfaceProbe, surfaces, QueryTriggerInteraction.Collide);
+
     /// <summary>Onto the ring's axis, the way that leads through it from here, at its height.</summary>
     private Action<float> ThroughRing(Transform ring)
     {
@@ -215,11 +312,41 @@ public sealed class MissionPilot
         if (airport != landingAt || landing is null)
         {
             landingAt = airport;
-            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller, pattern) : null;
+            landing = airport?.GetComponentInChildren<WorldRunway>() is { } runway ? Approach.To(runway, pilot.Position, pilot, controller, pattern)
+                : airport is not null ? Approach.ToSeaPort(airport.transform, pilot.Position, pilot, controller) : null;
         }
 
         Leg = "landing";
-        return landing is null ? null : landing.Guide;
+        if (landing is null) return null;
+        return airport!.GetComponentInChildren<WorldRunway>() is null ? IntoSeaPort(landing, airport) : landing.Guide;
+    }
+
+    /// <summary>The airport the radar points at for checkpoint <paramref name="armed"/> (a script's landing that ends on
+    /// its runway), if it points at one.</summary>
+    private static GameObject? RadarAirport(CheckPoint[] checkPoints, int armed)
+    {
+        for (int i = armed - 1; i >= 0; i--)
+        {
+            if (!checkPoints[i].updateRadar) continue;
+            Transform? target = checkPoints[i].radarUpdateTransform;
+            WorldRunway? runway = target?.GetComponentInParent<WorldRunway>() ?? target?.GetComponentInChildren<WorldRunway>();
+            return runway?.transform.root.gameObject;
+        }
+
+        return null;
+    }
+
+    /// <summary>A water landing that taxis on into the sea port when the run on the water stops short of it (or past it).</summary>
+    private Action<float> IntoSeaPort(Approach water, GameObject port)
+    {
+        return dt =>
+        {
+            water.Guide(dt);
+            if (water.Phase != Approach.RollOut || controller.waterContactSurface == port || pilot.Knots > TaxiKnots) return;
+            pilot.throttleTarget = TaxiThrottle;
+            pilot.brakes = false;
+            pilot.FollowLine(pilot.Position, Level(port.transform.position - pilot.Position), onGround: true);
+        };
     }
 
     /// <summary>A leg other than the take-off and the landing: those end.</summary>

@@ -8,7 +8,7 @@ namespace Updraft.Game.FlightTest;
 
 /// <summary>
 /// The content author's mission test from the command line: the test pilot flies one mission (chapter and level),
-/// or with <see cref="All"/> levels 1 to 5 of every authored chapter, in one mode (or each mode in turn), headless and
+/// a chapter's levels 1 to 5 (its number and <see cref="All"/>), or with <see cref="All"/> alone those of every authored chapter, in one mode (or each mode in turn), headless and
 /// faster than real time, and each mission is one JSON line on the output with how it ended, its checkpoints met,
 /// the simulated seconds and the seconds the process has run so far. A mission not won also gets a line on the error
 /// stream saying where the pilot was. Exit codes: 0 when every mission flown was won, 1 otherwise, 2 for a chapter,
@@ -22,7 +22,7 @@ public static class MissionTestCommand
 
     public const string All = ModeChoice.All;
 
-    /// <param name="selection">"all", or the chapter's and the level's numbers.</param>
+    /// <param name="selection">"all", a chapter's number and "all", or the chapter's and the level's numbers.</param>
     public static int Run(DocumentLoader loader, IReadOnlyList<string> selection, string modeName, TextWriter output, TextWriter error,
         ProgressLine? progress = null)
     {
@@ -68,7 +68,7 @@ public static class MissionTestCommand
         string chapterChoices = string.Join(", ", chapters.Select(c => $"{c.Number} ({c.Name})"));
         if (selection is not [var chapterText, var levelText])
         {
-            error.WriteLine($"error: --mission-test takes a chapter and a level (\"--mission-test 1 2\") or \"{All}\"; the chapters are: {chapterChoices}");
+            error.WriteLine($"error: --mission-test takes a chapter and a level (\"--mission-test 1 2\"), a chapter and \"{All}\", or \"{All}\"; the chapters are: {chapterChoices}");
             return null;
         }
 
@@ -78,6 +78,8 @@ public static class MissionTestCommand
             return null;
         }
 
+        if (levelText.Equals(All, StringComparison.OrdinalIgnoreCase))
+            return [.. Enumerable.Range(1, ChapterLevels.Missions).Select(l => (chapter, l))];
         if (!int.TryParse(levelText, out int level) || !ChapterLevels.IsMission(level) || level < 1)
         {
             error.WriteLine($"error: there is no mission '{levelText}' in chapter {number}; the missions are 1 to {ChapterLevels.Missions} (level {ChapterLevels.FreeFlight}, the free flight, has nothing to win)");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
 using Updraft.Platform.Audio;
@@ -5,6 +6,7 @@ using Updraft.Platform.Documents;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Input;
 using Updraft.Platform.Mathematics;
+using Updraft.Platform.Physics;
 using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
@@ -27,6 +29,9 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
 {
     /// <summary>The scene this manager runs in; restart and continue load it again.</summary>
     public const string GameSceneName = "Game";
+
+    /// <summary>What an aircraft at a standing start stands on: the terrain, runways and dirt strips.</summary>
+    private const int StandingSurfaces = (1 << 8) | (1 << 10) | (1 << 12);
 
     /// <summary>The main menu, loaded when the player leaves a level.</summary>
     public const string MenuSceneName = "MainMenu";
@@ -403,6 +408,16 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         UpdateWeather(level.isDay, level.isThunderStorm);
     }
 
+    /// <summary>Lifts an aircraft standing at a start point whose height over the runway is less than its wheels reach
+    /// (the Boeing 777's), so it stands on its wheels rather than in the runway.</summary>
+    private static void StandOnWheels(AircraftController aircraft)
+    {
+        Vector3 at = aircraft.transform.position;
+        if (!Physics.Raycast(at + Vector3.UnitY * 50f, -Vector3.UnitY, out RaycastHit ground, 100f, StandingSurfaces)) return;
+        float standing = ground.point.Y + aircraft.restHeight;
+        if (at.Y < standing) aircraft.transform.position = at with { Y = standing };
+    }
+
     /// <summary>A random weather and start point of the chapter's kind, standing with the throttle closed; the radar
     /// shows the chapter's marker slots and no target.</summary>
     private void StartFreeFlight(AircraftController aircraft)
@@ -412,7 +427,11 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
         if (radarTargetSprite is not null) radarTargetSprite.enabled = false;
         (Transform[] starts, int[] slots) = FreeFlightStarts.For(ChapterOf(chapterNum), this);
         foreach (int slot in slots) EnableRadarSlot(slot, true);
-        if (starts.Length > 0) aircraft.UpdateAircraftPos(starts[Random.Range(0, starts.Length)], 0f, 0f, 0f, false, 1f);
+        if (starts.Length > 0)
+        {
+            aircraft.UpdateAircraftPos(starts[Random.Range(0, starts.Length)], 0f, 0f, 0f, false, 1f);
+            StandOnWheels(aircraft);
+        }
         else Log.Error($"the free flight of chapter {chapterNum} has no start points: the aircraft stays where it was carried in.");
         // The banner opens on what a free flight is about rather than empty.
         UpdateNotification("_G_FREE_FLIGHT");

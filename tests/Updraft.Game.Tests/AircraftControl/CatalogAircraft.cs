@@ -30,7 +30,7 @@ internal static class CatalogAircraft
         var loader = GameContent.CreateLoader();
         GameObject plane = loader.LoadObject(AircraftCatalog.Find(loader, name)!.DocumentPath);
         var controller = plane.GetComponent<AircraftController>()!;
-        controller.thisRigidbody!.position = new Vector3(0f, FlightTestRun.RestHeight(controller), along);
+        controller.thisRigidbody!.position = new Vector3(0f, controller.restHeight, along);
         return controller;
     }
 }

@@ -42,7 +42,7 @@ public class MainMenuTests
         return run;
     }
 
-    /// <summary>Copies of the first page, named "Chapter 2"... (scenes nobody registered), listed with the menu before it starts.</summary>
+    /// <summary>Copies of the first page after the menu's fourteen, named "Chapter 15"... (scenes nobody registered), listed with the menu before it starts.</summary>
     private static void AddPages(int count)
     {
         MainMenuControl menu = AppRun.Find("Menu").GetComponent<MainMenuControl>()!;
@@ -71,7 +71,7 @@ public class MainMenuTests
         Assert.Equal(0, Menu.currentChapter);
         Assert.Equal([false, true, true, true, true, true], Enumerable.Range(1, 6).Select(l => Locked(1, l)));
         Assert.False(AppRun.Find("Menu/Chapters/Decor/Left Arrow").activeSelf);
-        Assert.False(AppRun.Find("Menu/Chapters/Decor/Right Arrow").activeSelf);
+        Assert.True(AppRun.Find("Menu/Chapters/Decor/Right Arrow").activeSelf);
         Assert.Equal("Chapter 1: Flight School", AppRun.Find("Menu/Chapters/Decor/Title").GetComponent<UILabel>()!.text);
     }
 
@@ -88,7 +88,14 @@ public class MainMenuTests
         });
 
         Assert.Equal(locked, Enumerable.Range(1, 6).Select(l => Locked(1, l)));
-        // A closed mission shows its lock alone: its number is not drawn behind it; the free flight keeps its name, not its picture.
+        // A closed mission shows its lock alone: its number is not drawn behind it; the free flight keeps its name, not its
+        // picture. The menu opens on the page of the next mission to fly: go back to chapter 1's.
+        while (Menu.currentChapter > 0)
+        {
+            run.Click("Menu/Chapters/Decor/Left Arrow");
+            run.Host.RunFor(0.5f);
+        }
+
         run.Host.Engine.UI.BuildDrawList();
         string[] drawn = run.Host.Engine.UI.drawCommands.ToArray().Select(c => c.text ?? "").ToArray();
         for (int level = 1; level <= 5; level++) Assert.Equal(!locked[level - 1], drawn.Contains(level.ToString(CultureInfo.InvariantCulture)));
@@ -112,7 +119,7 @@ public class MainMenuTests
         {
             store.SetInt(K.LevelProgress, progress);
             store.SetInt(K.LastLoadedChapter, lastChapter);
-        }, extraPages: 14);
+        }, extraPages: 1);
 
         Assert.Equal(page, Menu.currentChapter);
         Assert.True(run.RunUntil(() => MathF.Abs(Menu.chaptersHolder!.anchoredPosition.X + Menu.chapDist * page) < 1f, 1f));
@@ -123,7 +130,7 @@ public class MainMenuTests
     [Fact]
     public void Pages_past_the_fourteenth_are_closed_and_unnumbered_and_the_arrows_stop_at_the_ends()
     {
-        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 70), extraPages: 14);
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 70), extraPages: 1);
 
         Assert.All(Menu.chapters[14].levels, b => Assert.True(b.lockIcon!.activeSelf && !b.levelText!.gameObject.activeSelf));
         Assert.All(Menu.chapters[13].levels, b => Assert.False(b.lockIcon!.activeSelf));
@@ -141,7 +148,7 @@ public class MainMenuTests
     [InlineData(6)]
     public void In_the_last_chapter_the_fifth_and_the_sixth_button_both_start_level_six(int button)
     {
-        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 70), extraPages: 14);
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 70));
         run.Host.Engine.Scenes.Register("Chapter 14", () => { });
 
         Menu.LevelButtonClick(button, 14);
@@ -153,7 +160,7 @@ public class MainMenuTests
     [Fact]
     public void A_drag_past_a_fifth_of_the_screens_height_turns_the_page_and_a_shorter_one_does_not()
     {
-        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 20), extraPages: 3);
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 20));
         Assert.Equal(3, Menu.currentChapter);
         Vector2 start = new(900, 600);
 
@@ -184,16 +191,16 @@ public class MainMenuTests
     [Fact]
     public void A_chapter_without_a_loading_scene_says_so_on_the_menu_and_loads_nothing()
     {
-        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 6), extraPages: 1);
-        run.Click("Menu/Chapters/Decor/Right Arrow");
-        run.Host.RunFor(0.5f);
+        // Chapter 9's first level is open: the menu opens on its page.
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 41));
+        Assert.Equal(8, Menu.currentChapter);
 
-        run.Click("Menu/Chapters/Pages/Holder/Chapter 2/Level 1");
+        run.Click("Menu/Chapters/Pages/Holder/Chapter 9/Level 1");
         run.Step(3);
 
         Assert.Equal(MainMenuControl.SceneName, run.Scene);
         Assert.True(AppRun.Find("Menu/Chapters/Message").activeSelf);
-        Assert.Contains("'Chapter 2' has no loading scene", Assert.Single(run.Host.Log.Errors));
+        Assert.Contains("'Chapter 9' has no loading scene", Assert.Single(run.Host.Log.Errors));
     }
 
     [Fact]
@@ -324,7 +331,7 @@ public class MainMenuTests
             store.SetInt(K.LevelProgress, 70);
             store.SetInt(K.LastLoadedChapter, 14);
             store.SetInt(K.ShowGameComplete, 1);
-        }, extraPages: 14);
+        }, extraPages: 1);
 
         Assert.Equal(14, Menu.currentChapter);
         Assert.Equal(0, run.Store.GetInt(K.ShowGameComplete));
@@ -407,7 +414,7 @@ public class MainMenuTests
     [Fact]
     public void The_advert_offer_declined_by_the_back_key_goes_back_a_page()
     {
-        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 11), extraPages: 2);
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 11));
         Assert.Equal(2, Menu.currentChapter);
 
         Menu.ShowAdvertOffer();

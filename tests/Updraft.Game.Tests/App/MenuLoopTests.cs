@@ -1,6 +1,7 @@
 using Updraft.Game.Ads.Offline;
 using Updraft.Game.AircraftControl;
 using Updraft.Game.App;
+using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
 using Updraft.Game.Menu;
 using Updraft.Game.Missions;
@@ -17,6 +18,9 @@ public class MenuLoopTests
 {
     private const string Page = "Menu/Chapters/Pages/Holder/Flight School";
 
+    /// <summary>The number of every chapter that has missions.</summary>
+    public static TheoryData<int> Chapters() => new(LevelCatalog.List(GameContent.CreateLoader()).Select(chapter => chapter.Number));
+
     /// <summary>A player of this layout who accepted the notice and chose non-personalised adverts on the consent form
     /// that follows it; the forests are off (nothing here looks at them).</summary>
     private static MemoryPreferenceStore Player(int progress)
@@ -30,10 +34,11 @@ public class MenuLoopTests
         return store;
     }
 
-    /// <summary>Clicks a level button and waits for the world scene's manager to have faded its first screen in.</summary>
-    private static GameManager EnterLevel(AppRun run, int level)
+    /// <summary>Clicks a level button on <paramref name="page"/> and waits for the world scene's manager to have faded its
+    /// first screen in.</summary>
+    private static GameManager EnterLevel(AppRun run, int level, string page = Page)
     {
-        run.Click($"{Page}/Level {level}");
+        run.Click($"{page}/Level {level}");
         Assert.True(run.RunUntil(() => run.Scene == GameManager.GameSceneName && GameManager.manager is { fadeDone: true }, 20f), $"level {level} did not open");
         return GameManager.manager!;
     }
@@ -82,17 +87,24 @@ public class MenuLoopTests
         Assert.True(menu.chapters[0].levels[0].badgeIcon!.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void Every_authored_level_and_the_free_flight_open_from_the_menu_by_clicks()
+    [Theory]
+    [MemberData(nameof(Chapters))]
+    public void Every_authored_level_and_the_free_flight_open_from_the_menu_by_clicks(int chapter)
     {
-        using var run = new AppRun(Player(6));
+        // With the chapter's free flight open the menu opens on the next page; its left arrow turns back to the chapter.
+        using var run = new AppRun(Player(5 * chapter + 1));
         run.Host.LoadScene(MainMenuControl.SceneName);
         run.Host.RunFor(1f);
+        run.Click("Menu/Chapters/Decor/Left Arrow");
+        run.Host.RunFor(0.5f);
+        MainMenuControl menu = MainMenuControl.control!;
+        Assert.Equal(chapter - 1, menu.currentChapter);
+        string page = $"Menu/Chapters/Pages/Holder/{menu.chapters[chapter - 1].chapterName}";
 
         for (int level = 1; level <= ChapterLevels.FreeFlight; level++)
         {
-            GameManager manager = EnterLevel(run, level);
-            Assert.Equal((1, level), (manager.chapterNum, manager.levelNum));
+            GameManager manager = EnterLevel(run, level, page);
+            Assert.Equal((chapter, level), (manager.chapterNum, manager.levelNum));
             Assert.Equal(level <= ChapterLevels.Missions, manager.currentLevel is not null);
             // The free flight's banner opens with what to do, never empty.
             if (level == ChapterLevels.FreeFlight) Assert.StartsWith("Free flight: take off", manager.notificationText!.text);

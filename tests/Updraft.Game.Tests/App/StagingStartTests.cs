@@ -172,7 +172,7 @@ public sealed class StagingStartTests : StagingSceneTest
             // just touch.
             Assert.Equal(1f, aircraft.landingGearFactor);
             Assert.True(aircraft.isGrounded);
-            float restHeight = FlightTestRun.RestHeight(aircraft);
+            float restHeight = aircraft.restHeight;
             Assert.InRange(height, restHeight - 0.6f, restHeight);
         }
         else

@@ -58,7 +58,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
             var controller = plane.GetComponent<AircraftController>()!;
             var circuit = new Circuit(world.Host, runway, controller, reversed, Fleet.Single(a => a.Aircraft == aircraft).Pattern);
             // Through the body: a teleport, not a move swept through the sea's volume on the way from the origin.
-            controller.thisRigidbody!.position = circuit.Start + new Vector3(0f, FlightTestRun.RestHeight(controller), 0f);
+            controller.thisRigidbody!.position = circuit.Start + new Vector3(0f, controller.restHeight, 0f);
             controller.thisRigidbody.rotation = Rotations.Euler(0f, circuit.Heading, 0f);
             bool stopped = circuit.Fly();
             string where = $"{aircraft} on {runwayName}{(reversed ? " reversed" : "")} in {mode}, in the {circuit.Phase} {circuit.Along:F0} m from the threshold, {circuit.Across:F0} m right of the centre line, {circuit.Height:F0} m up, touched down at {circuit.TouchdownKnots:F0} kn";

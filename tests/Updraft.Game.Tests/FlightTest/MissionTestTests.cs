@@ -31,10 +31,10 @@ public sealed class MissionTestTests(MissionFixture fixture) : IClassFixture<Mis
     }
 
     [Theory]
-    [InlineData(new[] { "2", "1" }, "Arcade", "error: there is no chapter '2'; the chapters are: 1 (Flight School)")]
+    [InlineData(new[] { "99", "1" }, "Arcade", "error: there is no chapter '99'; the chapters are: 1 (Flight School), 2 (Lakes and Floats)")]
     [InlineData(new[] { "1", "6" }, "Arcade", "error: there is no mission '6' in chapter 1; the missions are 1 to 5")]
     [InlineData(new[] { "1", "x" }, "Arcade", "error: there is no mission 'x' in chapter 1")]
-    [InlineData(new[] { "1" }, "Arcade", "error: --mission-test takes a chapter and a level (\"--mission-test 1 2\") or \"all\"; the chapters are: 1 (Flight School)")]
+    [InlineData(new[] { "1" }, "Arcade", "error: --mission-test takes a chapter and a level (\"--mission-test 1 2\"), a chapter and \"all\", or \"all\"; the chapters are: 1 (Flight School)")]
     [InlineData(new[] { "all" }, "Expert", "error: there is no mode 'Expert'; the modes are: \"Arcade\", \"SemiSimulation\", \"TrueSimulation\", or \"all\"")]
     public void A_chapter_level_or_mode_that_does_not_exist_exits_2_with_the_choices_before_anything_is_flown(string[] selection, string mode, string message)
     {

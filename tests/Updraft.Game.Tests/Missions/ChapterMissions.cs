@@ -1,29 +1,31 @@
 using Updraft.Game.AircraftControl;
 using Updraft.Game.Content;
 using Updraft.Game.FlightTest;
+using Updraft.Game.Missions;
 
 namespace Updraft.Game.Tests.Missions;
 
-/// <summary>A chapter's missions flown by the test pilot from the calibration screen to the result screen.</summary>
+/// <summary>The mission tests every chapter shares: each of its five missions in each mode, flown by the test pilot
+/// through the player's keys from the calibration screen to the result screen.</summary>
 internal static class ChapterMissions
 {
-    /// <summary>Levels 1 to <paramref name="missions"/> in each of the three modes.</summary>
-    public static TheoryData<int, DifficultyMode> InEveryMode(int missions)
+    public static TheoryData<int, DifficultyMode> InEveryMode()
     {
         var data = new TheoryData<int, DifficultyMode>();
         foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
-            for (int level = 1; level <= missions; level++)
+            for (int level = 1; level <= ChapterLevels.Missions; level++)
                 data.Add(level, mode);
         return data;
     }
 
-    /// <summary>The mission is won with every checkpoint met and nothing in the error log.</summary>
-    public static void AssertWon(MissionFixture fixture, ChapterEntry chapter, int level, DifficultyMode mode)
+    /// <summary>Flies the mission and asserts it was won with every checkpoint met and a clean log.</summary>
+    public static AircraftController AssertWon(MissionFixture fixture, ChapterEntry chapter, int level, DifficultyMode mode)
     {
         MissionTestResult result = fixture.Run.Fly(chapter, level, mode);
 
         Assert.True(result.Result == MissionResult.Won, $"{result.Result}: {result.Where}");
         Assert.Empty(fixture.Run.Host.Log.Errors);
         Assert.Equal(result.CheckPoints, result.Met);
+        return fixture.Run.Manager!.craftControl!;
     }
 }

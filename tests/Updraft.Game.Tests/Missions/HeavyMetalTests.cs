@@ -13,7 +13,7 @@ public sealed class HeavyMetalTests(MissionFixture fixture) : IClassFixture<Miss
 {
     private static readonly ChapterEntry HeavyMetal = MissionFixture.Chapter(12);
 
-    public static TheoryData<int, DifficultyMode> Missions() => ChapterMissions.InEveryMode(ChapterLevels.Missions);
+    public static TheoryData<int, DifficultyMode> Missions() => ChapterMissions.InEveryMode();
 
     [Theory]
     [MemberData(nameof(Missions))]

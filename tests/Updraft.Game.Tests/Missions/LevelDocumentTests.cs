@@ -63,7 +63,7 @@ public class LevelDocumentTests
         LocalizationTable texts = UIContent.ReadLocalization(loader);
         string[] scripted =
         [
-            "_G_C1_L1_N1_SM", "_G_C1_L4_N2_AR", "_G_C1_L4_N2_SM", "_G_FREE_FLIGHT", "_HINT_PITCH_KEYS", "_HINT_PITCH_TILT", "_HINT_ROLL_KEYS",
+            "_G_C1_L1_N1_SM", "_G_C1_L4_N2_AR", "_G_C1_L4_N2_SM", Game.Missions.Scripts.RunwayTroubleScript.GrassStopMessage, "_G_FREE_FLIGHT", "_HINT_PITCH_KEYS", "_HINT_PITCH_TILT", "_HINT_ROLL_KEYS",
             "_HINT_ROLL_TILT", "_LC_GOLD", "_LC_SILVER", "_LC_BRONZE",
         ];
         Assert.All(scripted, key => Assert.True(texts.Has(LocalizationTable.Fallback, key), $"no English text for {key}"));

@@ -43,7 +43,7 @@ public class LevelFaultTests
     }
 
     [Theory]
-    [InlineData(3, 1)]
+    [InlineData(15, 1)]
     [InlineData(1, -1)]
     public void A_mission_the_chapters_have_no_data_for_says_so_and_flies_the_chapters_free_flight(int chapter, int level)
     {

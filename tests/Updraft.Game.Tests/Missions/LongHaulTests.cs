@@ -19,7 +19,7 @@ public sealed class LongHaulTests(MissionFixture fixture) : IClassFixture<Missio
     public static TheoryData<int, DifficultyMode> Missions()
     {
         var data = new TheoryData<int, DifficultyMode>();
-        foreach ((int level, DifficultyMode mode) in ChapterMissions.InEveryMode(ChapterLevels.Missions).Select(row => ((int)row[0], (DifficultyMode)row[1])))
+        foreach ((int level, DifficultyMode mode) in ChapterMissions.InEveryMode().Select(row => ((int)row[0], (DifficultyMode)row[1])))
             if ((level, mode) != (5, DifficultyMode.Arcade)) data.Add(level, mode);
         return data;
     }

@@ -11,11 +11,13 @@ public sealed class MissionFixture : IDisposable
 {
     private readonly MissionTestRun run = new(GameContent.CreateLoader());
 
-    /// <summary>Chapter 1, Flight School.</summary>
+    private static readonly IReadOnlyList<ChapterEntry> Chapters = LevelCatalog.List(GameContent.CreateLoader());
+
+    /// <summary>Chapter 1, the flight school.</summary>
     public ChapterEntry FlightSchool { get; } = Chapter(1);
 
-    /// <summary>The chapter of that number in the game's content.</summary>
-    public static ChapterEntry Chapter(int number) => LevelCatalog.List(GameContent.CreateLoader()).Single(c => c.Number == number);
+    /// <summary>The chapter of that number.</summary>
+    public static ChapterEntry Chapter(int number) => Chapters.Single(c => c.Number == number);
 
     /// <summary>Opens level <paramref name="level"/> of chapter 1 on this thread's engine.</summary>
     internal MissionScene Open(int level, Game.AircraftControl.DifficultyMode mode = Game.AircraftControl.DifficultyMode.Arcade,

@@ -4,12 +4,24 @@ namespace Updraft.Game.Missions.Scripts;
 public static class ChapterScripts
 {
     private static readonly IChapterScript FlightSchool = new FlightSchoolScript();
+    private static readonly IChapterScript LakesAndFloats = new LakesAndFloatsScript();
+    private static readonly IChapterScript RunwayTrouble = new RunwayTroubleScript();
+    private static readonly IChapterScript BusinessRun = new BusinessRunScript();
+    private static readonly IChapterScript RegionalLine = new RegionalLineScript();
+    private static readonly IChapterScript BushStrips = new BushStripsScript();
+    private static readonly IChapterScript WaterBomber = new WaterBomberScript();
     private static readonly IChapterScript LongHaul = new LongHaulScript();
     private static readonly IChapterScript HeavyMetal = new HeavyMetalScript();
 
     public static IChapterScript? For(int chapter) => chapter switch
     {
         1 => FlightSchool,
+        2 => LakesAndFloats,
+        3 => RunwayTrouble,
+        4 => BusinessRun,
+        5 => RegionalLine,
+        6 => BushStrips,
+        7 => WaterBomber,
         8 => LongHaul,
         12 => HeavyMetal,
         _ => null,
