@@ -46,8 +46,12 @@ public sealed partial class GameManager
     public UILabel? rewindLabel1;
     public UILabel? rewindLabel2;
 
-    /// <summary>The speed's group, hidden by a speedometer failure.</summary>
+    /// <summary>The speed indicator beside the speed's label (its tape), hidden by a speedometer failure.</summary>
     public GameObject? speedIndicator;
+
+    /// <summary>The speed tape's bar: full at twice the take-off speed, so that the tape's middle mark is the take-off
+    /// speed.</summary>
+    public UISprite? speedTapeFill;
 
     // Levers and lamps.
 
@@ -205,6 +209,10 @@ public sealed partial class GameManager
         if (stallLight is not null) stallLight.enabled = !flying;
     }
 
+    /// <summary>The speed as a share of twice the take-off speed, 0..1 (none for an aircraft without a take-off speed).</summary>
+    public static float SpeedTapeShare(AircraftController aircraft)
+        => aircraft.takingOffSpeedInKnts > 0f ? Scalars.Clamp01(aircraft.speedInKnts / (2f * aircraft.takingOffSpeedInKnts)) : 0f;
+
     private void ShowGear(AircraftController aircraft)
     {
         if (landingGearLight is not null) landingGearLight.enabled = aircraft.landingGearFactor == 1f;
@@ -222,6 +230,7 @@ public sealed partial class GameManager
         if (v != previousSpeed)
         {
             if (speedText is not null) speedText.text = speedoMeterMalfunction ? texts.NoSpeed : texts.Speed(v);
+            if (speedTapeFill is not null) speedTapeFill.fillAmount = SpeedTapeShare(aircraft);
             previousSpeed = v;
         }
 
