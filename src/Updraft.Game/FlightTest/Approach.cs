@@ -92,7 +92,7 @@ public sealed class Approach
         float simulated = pattern?.ApproachKnots ?? 1.2f * takeOff;
         approachKnots = arcade ? simulated * (1.3f / 1.2f) : simulated;
         slowest = MathF.Min(1.1f * takeOff, approachKnots - 5f);
-        glideKnots = pattern?.GlideKnots ?? (arcade ? approachKnots : UnpoweredFactor * takeOff);
+        glideKnots = arcade ? approachKnots : pattern?.GlideKnots ?? UnpoweredFactor * takeOff;
         Phase = Join;
     }
 

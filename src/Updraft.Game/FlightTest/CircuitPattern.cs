@@ -13,9 +13,9 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
     /// <summary>The FA 18's: 190 kn at 300 m downwind, a final at 160 kn (at a light aircraft's 1.2 times take-off
-    /// speed it floated and bounced down Ridgeway's runway), a glide without power at 200 kn (just above its take-off
+    /// speed it floated and bounced down Ridgeway's runway), a glide without power at 170 kn (just above its take-off
     /// speed, gear and flaps down, it sank at 17 m/s, more than a flare takes away).</summary>
-    public static readonly CircuitPattern FA18SuperHornet = new(190f, 300f, 0.35f, 160f, GlideKnots: 200f);
+    public static readonly CircuitPattern FA18SuperHornet = new(190f, 300f, 0.35f, 160f, GlideKnots: 170f);
 
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
     public static CircuitPattern? Of(string aircraftName) => aircraftName switch
