@@ -51,7 +51,8 @@ public sealed class MissionPilot
     /// <summary>A landing ahead aims this many times the height ahead, and has this much surface, metres.</summary>
     private const float GlideRatio = 10f, AheadLength = 2000f;
 
-    /// <summary>Metres the aircraft may move in one frame in flight: further, a cut-scene has put it somewhere else.</summary>
+    /// <summary>Metres the aircraft may move in one frame: further, it was put somewhere else (a cut-scene's move, a
+    /// rewind).</summary>
     private const float MovedMeters = 500f;
 
     private readonly GameManager manager;
@@ -108,8 +109,8 @@ public sealed class MissionPilot
         pilot.Write(input, dt);
     }
 
-    /// <summary>The aircraft was put somewhere else since the last frame (a cut-scene's move): the landing or take-off
-    /// planned from where it was is left behind, to be planned afresh from here.</summary>
+    /// <summary>The aircraft was put somewhere else since the last frame (a cut-scene's move, a rewind): the landing or
+    /// take-off planned from where it was is left behind, to be planned afresh from here.</summary>
     private bool Moved()
     {
         Vector3 position = controller.transform.position;
