@@ -1,3 +1,4 @@
+using System.Numerics;
 using HostEngine = Updraft.Platform.Hosting.Engine;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Scenes;
@@ -66,6 +67,18 @@ public sealed partial class AircraftController
     }
 
     public void ClearRewindData() => flightData.Clear();
+
+    /// <summary>Moves the aircraft in flight to <paramref name="place"/>'s position and orientation, its velocities turned
+    /// with it, so that it flies on at its speed the way it now faces; the flight before the move is forgotten, so that a
+    /// rewind does not take it back across.</summary>
+    public void MoveTo(Transform place)
+    {
+        Quaternion turn = place.rotation * Quaternion.Inverse(thisTransform!.rotation);
+        thisTransform.SetPositionAndRotation(place.position, place.rotation);
+        body.velocity = Vector3.Transform(body.velocity, turn);
+        body.angularVelocity = Vector3.Transform(body.angularVelocity, turn);
+        ClearRewindData();
+    }
 
     /// <summary>Places the aircraft at a level's start point flying <paramref name="speed"/> knots along its forward
     /// axis, with the given flaps, throttle, brakes and gear.</summary>

@@ -59,7 +59,11 @@ public sealed class Approach
     private readonly AutoPilot pilot;
     private readonly AircraftController controller;
     private readonly Vector3 threshold, along;
-    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle, finalLength;
+    /// <summary>A glide without power flares this many seconds of its sink above the runway, when that is higher than
+    /// the usual flare: a fast sink needs longer to round out.</summary>
+    private const float GlideFlareSeconds = 2f;
+
+    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle, finalLength, glideKnots;
     private readonly bool arcade;
     private float flarePitch, holdOffHeight;
 
@@ -88,6 +92,7 @@ public sealed class Approach
         float simulated = pattern?.ApproachKnots ?? 1.2f * takeOff;
         approachKnots = arcade ? simulated * (1.3f / 1.2f) : simulated;
         slowest = MathF.Min(1.1f * takeOff, approachKnots - 5f);
+        glideKnots = arcade ? approachKnots : pattern?.GlideKnots ?? UnpoweredFactor * takeOff;
         Phase = Join;
     }
 
@@ -177,7 +182,8 @@ public sealed class Approach
         // Heights of the aircraft's origin: on a gear that is down its wheels reach the ground at its rest height.
         bool onWheels = controller.airplaneWheels.Length > 0 && controller.landingGearFactorTarget > 0.5f;
         float restHeight = onWheels ? controller.restHeight : 0f;
-        if (Height < (onWheels ? restHeight + FlareWheelHeight : WaterFlareHeight) && Along > -300f)
+        float flareWheelHeight = Unpowered ? MathF.Max(FlareWheelHeight, -GlideFlareSeconds * pilot.VerticalSpeed) : FlareWheelHeight;
+        if (Height < (onWheels ? restHeight + flareWheelHeight : WaterFlareHeight) && Along > -300f)
         {
             Phase = Flare;
             holdOffHeight = onWheels ? restHeight + HoldOffWheelHeight : WaterHoldOffHeight;
@@ -193,7 +199,7 @@ public sealed class Approach
         float glide = aligned ? Math.Min(patternHeight, (aimPoint - Along) * GlideSlope) : patternHeight;
         float sink = aligned ? pilot.Knots / KnotsPerMeterPerSecond * GlideSlope : 0f;
         // Without power the nose holds the approach speed and the glide goes as far as it goes.
-        if (Unpowered) pilot.HoldSpeed(arcade ? approachKnots : UnpoweredFactor * takeOff, dt);
+        if (Unpowered) pilot.HoldSpeed(glideKnots, dt);
         else pilot.HoldClimb(Math.Clamp(0.3f * (threshold.Y + glide - pilot.Position.Y) - sink, -6f, 3f), dt, minKnots: slowest);
         pilot.HoldSpeedOnThrottle(approachKnots, 0.35f);
         if (aligned) pilot.FollowLine(threshold, along, interceptPerMeter: lineGain * 0.3f, maxIntercept: 20f);

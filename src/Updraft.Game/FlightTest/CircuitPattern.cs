@@ -4,13 +4,24 @@ namespace Updraft.Game.FlightTest;
 /// metres over the runway; its lines followed with <paramref name="LineGain"/> times the intercept a light aircraft takes for
 /// each metre off them, on the ground too (its turns take longer, so it turns onto a line sooner or weaves across it); and
 /// its final flown at its approach speed, <paramref name="ApproachKnots"/>, some way under its take-off speed, rather than a
-/// little over it (in arcade, which keeps its own speed up, as much faster again as a light aircraft's).</summary>
-public sealed record CircuitPattern(float DownwindKnots, float Height, float LineGain, float ApproachKnots)
+/// little over it (in arcade, which keeps its own speed up, as much faster again as a light aircraft's); a glide without
+/// power at <paramref name="GlideKnots"/> when given (a light aircraft's just above its take-off speed otherwise).</summary>
+public sealed record CircuitPattern(float DownwindKnots, float Height, float LineGain, float ApproachKnots, float? GlideKnots = null)
 {
     /// <summary>The 777's: 190 kn at 440 m downwind (over the hills its wide turns reach west of Kingsford), a final at
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
+    /// <summary>The FA 18's: 190 kn at 300 m downwind, a final at 160 kn (at a light aircraft's 1.2 times take-off
+    /// speed it floated and bounced down Ridgeway's runway), a glide without power at 170 kn (just above its take-off
+    /// speed, gear and flaps down, it sank at 17 m/s, more than a flare takes away).</summary>
+    public static readonly CircuitPattern FA18SuperHornet = new(190f, 300f, 0.35f, 160f, GlideKnots: 170f);
+
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
-    public static CircuitPattern? Of(string aircraftName) => aircraftName == "Boeing 777" ? Boeing777 : null;
+    public static CircuitPattern? Of(string aircraftName) => aircraftName switch
+    {
+        "Boeing 777" => Boeing777,
+        "FA 18 Super Hornet" => FA18SuperHornet,
+        _ => null,
+    };
 }

@@ -51,6 +51,10 @@ public sealed class MissionPilot
     /// <summary>A landing ahead aims this many times the height ahead, and has this much surface, metres.</summary>
     private const float GlideRatio = 10f, AheadLength = 2000f;
 
+    /// <summary>Metres the aircraft may move in one frame: further, it was put somewhere else (a cut-scene's move, a
+    /// rewind).</summary>
+    private const float MovedMeters = 500f;
+
     private readonly GameManager manager;
     private readonly AircraftController controller;
     private readonly AutoPilot pilot;
@@ -63,6 +67,7 @@ public sealed class MissionPilot
     private Action<float>? leg;
     private int plannedFor = -1;
     private bool startHeld;
+    private Vector3 lastPosition;
 
     public MissionPilot(GameManager manager, AircraftController controller)
     {
@@ -74,7 +79,7 @@ public sealed class MissionPilot
         // (1.7 times take-off speed) to land within a runway's length after a marker on its final.
         cruiseKnots = pattern?.DownwindKnots ?? CruiseFactor * controller.takingOffSpeedInKnts;
         minimumKnots = pattern is null ? MinimumFactor * controller.takingOffSpeedInKnts : AirlinerMinimumFactor * controller.takingOffSpeedInKnts;
-        start = controller.transform.position;
+        start = lastPosition = controller.transform.position;
         Vector3 nose = controller.transform.forward;
         startDirection = new Vector3(nose.X, 0f, nose.Z);
     }
@@ -93,6 +98,7 @@ public sealed class MissionPilot
         buttons.Update(input, dt);
         if (manager.levelStartCalibration || manager.currentLevel is not { } level) return;
         int armed = manager.currentCheckPoint;
+        if (Moved()) plannedFor = -1;
         if (armed != plannedFor)
         {
             plannedFor = armed;
@@ -101,6 +107,20 @@ public sealed class MissionPilot
 
         leg?.Invoke(dt);
         pilot.Write(input, dt);
+    }
+
+    /// <summary>The aircraft was put somewhere else since the last frame (a cut-scene's move, a rewind): the landing or
+    /// take-off planned from where it was is left behind, to be planned afresh from here.</summary>
+    private bool Moved()
+    {
+        Vector3 position = controller.transform.position;
+        bool moved = Vector3.Distance(position, lastPosition) > MovedMeters;
+        lastPosition = position;
+        if (!moved) return false;
+        takeOffRun = null;
+        landing = null;
+        landingAt = null;
+        return true;
     }
 
     /// <summary>On the calibration screen, once its fade is done, the start key pressed for one frame and let go in the

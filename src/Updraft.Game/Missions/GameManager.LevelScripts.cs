@@ -251,15 +251,15 @@ public sealed partial class GameManager
     }
 
     /// <summary>The reveal after a cut, run each frame while the next checkpoint is armed: 1.5 s after the cut the HUD
-    /// fades back (the aircraft first moved to <paramref name="moveTo"/>, when given); once it is back the armed
-    /// checkpoint is met, pausing is on again and the brakes are off. Uses <see cref="flag1"/> and
-    /// <see cref="flag2"/>.</summary>
+    /// fades back (the aircraft first moved to <paramref name="moveTo"/>, when given, flying on the way it faces there
+    /// at its speed); once it is back the armed checkpoint is met, pausing is on again and the brakes are off. Uses
+    /// <see cref="flag1"/> and <see cref="flag2"/>.</summary>
     public void Reveal(Transform? moveTo = null)
     {
         if (Time.time > checkPointStartTime + CutSeconds && fadeDone && flag1)
         {
             flag1 = false;
-            if (moveTo is not null && craftControl?.thisTransform is { } aircraft) aircraft.SetPositionAndRotation(moveTo.position, moveTo.rotation);
+            if (moveTo is not null) craftControl?.MoveTo(moveTo);
             SwitchTo(gameHUDPanel);
         }
 

@@ -30,7 +30,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
         ("A10 Thunderbolt II", [("Runway 08-26", false)], new CircuitPattern(170f, 300f, 0.35f, 120f)),
         ("Sukhoi SU 37", [("Runway 08-26", false)], new CircuitPattern(190f, 300f, 0.35f, 155f)),
         ("F16 Fighting Falcon", [("Runway 08-26", false)], new CircuitPattern(190f, 300f, 0.35f, 155f)),
-        ("FA 18 Super Hornet", [("Runway 08-26", false)], new CircuitPattern(190f, 300f, 0.35f, 160f)),
+        ("FA 18 Super Hornet", [("Runway 08-26", false)], CircuitPattern.FA18SuperHornet),
     ];
 
     public static TheoryData<string, string, bool, DifficultyMode> AircraftRunwaysAndModes()

@@ -12,6 +12,7 @@ public static class ChapterScripts
     private static readonly IChapterScript WaterBomber = new WaterBomberScript();
     private static readonly IChapterScript LongHaul = new LongHaulScript();
     private static readonly IChapterScript Interceptor = new InterceptorScript();
+    private static readonly IChapterScript StrikeFighter = new StrikeFighterScript();
     private static readonly IChapterScript HeavyMetal = new HeavyMetalScript();
 
     public static IChapterScript? For(int chapter) => chapter switch
@@ -25,6 +26,7 @@ public static class ChapterScripts
         7 => WaterBomber,
         8 => LongHaul,
         10 => Interceptor,
+        11 => StrikeFighter,
         12 => HeavyMetal,
         _ => null,
     };
