@@ -11,6 +11,14 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
+    /// <summary>The A10's: 170 kn at 300 m downwind, a final at 120 kn.</summary>
+    public static readonly CircuitPattern A10 = new(170f, 300f, 0.35f, 120f);
+
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
-    public static CircuitPattern? Of(string aircraftName) => aircraftName == "Boeing 777" ? Boeing777 : null;
+    public static CircuitPattern? Of(string aircraftName) => aircraftName switch
+    {
+        "Boeing 777" => Boeing777,
+        "A10 Thunderbolt II" => A10,
+        _ => null,
+    };
 }

@@ -39,6 +39,13 @@ public sealed class MissionPilot
     /// <summary>Faster than this, knots, the aircraft on the surface takes off straight on rather than turning first.</summary>
     private const float TaxiKnots = 20f;
 
+    /// <summary>A fast pass is flown this many knots over the speed it asks for.</summary>
+    private const float FastPassMarginKnots = 30f;
+
+    /// <summary>A moving target is shadowed this many metres behind it, a knot faster for every so many metres further
+    /// back.</summary>
+    private const float ShadowMeters = 500f, ShadowKnotsPerMeter = 0.05f;
+
     /// <summary>Metres of straight final before a scoop lane.</summary>
     private const float SkimFinal = 3000f;
 
@@ -118,6 +125,8 @@ public sealed class MissionPilot
     {
         // A checkpoint a script meets once the aircraft has stopped (or after a cut) leaves the landing to go on.
         if (checkPoints[armed].checkPointType == CheckPointType.CodeControlled && landing is not null) return leg;
+        // One a script meets above a speed names it (a fast pass).
+        if (checkPoints[armed] is { checkPointType: CheckPointType.CodeControlled, velocityReachValue: > 0f } fast) return Accelerate(fast.velocityReachValue);
         int index = armed;
         while (index < checkPoints.Length - 1 && checkPoints[index].checkPointType is CheckPointType.TimeTrigger or CheckPointType.CodeControlled) index++;
         CheckPoint goal = checkPoints[index];
@@ -132,6 +141,8 @@ public sealed class MissionPilot
                 return LandAhead();
             case CheckPointType.CodeControlled when RadarAirport(checkPoints, armed) is { } airport:
                 return Land(airport);
+            case CheckPointType.TimeTrigger or CheckPointType.CodeControlled when manager.radarTargetPosition?.GetComponent<PathMover>() is { } moving:
+                return Shadow(moving);
             case CheckPointType.VelocityEnter or CheckPointType.DistanceExit or CheckPointType.TimeTrigger or CheckPointType.CodeControlled:
                 return Cruise("cruise", climb: false);
             case CheckPointType.AltitudeExit:
@@ -183,6 +194,40 @@ public sealed class MissionPilot
             }
 
             pilot.FollowLine(from, way);
+        };
+    }
+
+    /// <summary>On along the course flown now at full throttle, holding the height, until faster than
+    /// <paramref name="knots"/> (a fast pass).</summary>
+    private Action<float> Accelerate(float knots)
+    {
+        Begin("fast pass");
+        Vector3 from = pilot.Position, way = Level(controller.transform.forward);
+        float height = from.Y;
+        return dt =>
+        {
+            pilot.brakes = false;
+            pilot.HoldSpeedOnThrottle(knots + FastPassMarginKnots, CruiseThrottle);
+            pilot.HoldHeight(height, dt, minKnots: minimumKnots);
+            pilot.FollowLine(from, way);
+        };
+    }
+
+    /// <summary>Along the track of a target that moves (the radar points at it), at its height, some way behind it: as
+    /// fast as it flies, faster when further back and slower when closer or ahead.</summary>
+    private Action<float> Shadow(PathMover target)
+    {
+        Begin("shadow");
+        Transform at = target.transform;
+        return dt =>
+        {
+            pilot.brakes = false;
+            Vector3 track = Level(at.forward);
+            float behind = AutoPilot.AlongTrack(at.position, pilot.Position, track);
+            float knots = Math.Clamp(target.speedInKnts + ShadowKnotsPerMeter * (behind - ShadowMeters), minimumKnots, cruiseKnots + FastPassMarginKnots);
+            pilot.HoldSpeedOnThrottle(knots, CruiseThrottle);
+            pilot.HoldHeight(at.position.Y, dt, minKnots: minimumKnots);
+            pilot.FollowLine(at.position, track);
         };
     }
 

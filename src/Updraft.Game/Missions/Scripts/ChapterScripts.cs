@@ -11,6 +11,7 @@ public static class ChapterScripts
     private static readonly IChapterScript BushStrips = new BushStripsScript();
     private static readonly IChapterScript WaterBomber = new WaterBomberScript();
     private static readonly IChapterScript LongHaul = new LongHaulScript();
+    private static readonly IChapterScript TankBuster = new TankBusterScript();
     private static readonly IChapterScript HeavyMetal = new HeavyMetalScript();
 
     public static IChapterScript? For(int chapter) => chapter switch
@@ -23,6 +24,7 @@ public static class ChapterScripts
         6 => BushStrips,
         7 => WaterBomber,
         8 => LongHaul,
+        9 => TankBuster,
         12 => HeavyMetal,
         _ => null,
     };
