@@ -1,0 +1,151 @@
+using System.Numerics;
+using Updraft.Game.AircraftControl;
+using Updraft.Game.Content;
+using Updraft.Game.FlightModel;
+using Updraft.Game.Missions;
+using Updraft.Game.Missions.Scripts;
+using Updraft.Platform.Input;
+using Updraft.Platform.Rendering;
+using Updraft.Platform.Scenes;
+
+namespace Updraft.Game.Tests.Missions;
+
+/// <summary>Chapter 9, Tank Buster, flown by the test pilot in the A10 through the player's keys: every mission won in
+/// every mode, and the chapter's own events as they happen in flight.</summary>
+public sealed class TankBusterTests(MissionFixture fixture) : IClassFixture<MissionFixture>
+{
+    private static readonly ChapterEntry TankBuster = MissionFixture.Chapter(9);
+
+    /// <summary>The target drone's speed, metres per second (160 kn).</summary>
+    private const float DroneMetersPerSecond = 160f / 1.94385f;
+
+    public static TheoryData<int, DifficultyMode> Missions() => ChapterMissions.InEveryMode();
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void The_test_pilot_wins_every_mission_in_every_mode(int level, DifficultyMode mode) => ChapterMissions.AssertWon(fixture, TankBuster, level, mode);
+
+    [Fact]
+    public void The_fast_pass_is_met_in_the_first_frame_above_300_knots_and_not_before()
+    {
+        MissionScene mission = Fly(2);
+        CheckPoint pass = mission.Manager.currentLevel!.checkPoints[2];
+        Assert.True(mission.RunUntil(() => mission.Manager.currentCheckPoint == 2, 200f));
+        float fastestBefore = 0f;
+
+        Assert.True(mission.RunUntil(() =>
+        {
+            if (pass.checkPointTriggered) return true;
+            fastestBefore = MathF.Max(fastestBefore, mission.Aircraft.speedInKnts);
+            return false;
+        }, 200f), "never met");
+
+        Assert.True(mission.Aircraft.speedInKnts > TankBusterScript.FastPassKnots, $"met at {mission.Aircraft.speedInKnts:F1} kn");
+        Assert.InRange(fastestBefore, 200f, TankBusterScript.FastPassKnots);
+    }
+
+    [Fact]
+    public void The_drone_waits_on_the_calibration_screen_then_flies_its_path_at_160_knots()
+    {
+        MissionScene mission = fixture.Open(TankBuster, 3);
+        PathMover drone = Drone(mission);
+        Vector3 placed = drone.transform.position;
+        mission.Step(100);
+        Assert.Equal(placed, drone.transform.position);
+
+        mission.StartFlying();
+        Vector3 from = drone.transform.position;
+        mission.Step(500);
+
+        // Ten seconds east along the first leg, level, nose first.
+        Vector3 flown = drone.transform.position - from;
+        Assert.Equal(10f * DroneMetersPerSecond, flown.X, 10f * DroneMetersPerSecond * 0.01f);
+        Assert.Equal(0f, flown.Y, 0.01f);
+        Assert.Equal(0f, flown.Z, 0.01f);
+        Assert.True(Vector3.Dot(drone.transform.forward, Vector3.UnitX) > 0.999f);
+    }
+
+    [Fact]
+    public void Shadowing_the_drone_fails_once_it_is_more_than_a_mile_away_and_not_before()
+    {
+        MissionScene mission = Fly(3);
+        GameManager manager = mission.Manager;
+        Assert.True(mission.RunUntil(() => manager.currentCheckPoint == 1, 10f));
+        mission.Step(1000);
+        Assert.False(manager.levelFailed);
+
+        // The pilot lets go and rolls away to the left, off the drone's track.
+        mission.TakeControls();
+        mission.Hold(KeyCode.LeftArrow);
+        float furthestBefore = 0f;
+        Assert.True(mission.RunUntil(() =>
+        {
+            if (manager.levelFailed) return true;
+            furthestBefore = MathF.Max(furthestBefore, manager.distToTarget);
+            return false;
+        }, 120f), "never failed");
+
+        Assert.False(mission.Aircraft.crashed);
+        Assert.InRange(manager.distToTarget, TankBusterScript.ShadowMiles, TankBusterScript.ShadowMiles + 0.05f);
+        Assert.InRange(furthestBefore, TankBusterScript.ShadowMiles - 0.05f, TankBusterScript.ShadowMiles);
+    }
+
+    [Fact]
+    public void The_pass_over_the_target_tank_sets_it_burning()
+    {
+        MissionScene mission = Fly(4);
+        GameObject strike = mission.Aircraft.levelEffects[0];
+        Transform tank = mission.Manager.currentLevel!.checkPoints[1].transform;
+        Assert.False(strike.activeSelf);
+
+        Assert.True(mission.RunUntil(() => mission.Manager.currentCheckPoint == 2, 200f));
+        mission.Step();
+
+        Assert.True(strike.activeSelf, "the target does not burn");
+        Assert.Null(strike.transform.parent);
+        Assert.Equal(0f, Vector3.Distance(tank.position, strike.transform.position), 0.01f);
+        ParticleSystem fire = strike.GetComponentInChildren<ParticleSystem>()!;
+        Assert.True(fire.isPlaying);
+
+        // It burns on where it stands as the aircraft flies away.
+        mission.Step(500);
+        Assert.Equal(0f, Vector3.Distance(tank.position, strike.transform.position), 0.01f);
+    }
+
+    [Fact]
+    public void At_the_outer_marker_the_right_engine_fails_and_a_rewind_keeps_the_left_one_running()
+    {
+        MissionScene mission = Fly(5);
+        AircraftController aircraft = mission.Aircraft;
+        Engine right = aircraft.engines[0], left = aircraft.engines[1];
+        Assert.True(mission.Manager.throttleHUD!.activeSelf);
+
+        Assert.True(mission.RunUntil(() => mission.Manager.currentCheckPoint == 2, 200f));
+        mission.Step();
+        Assert.Equal(EngineState.Off, right.CurrentEngineState);
+        Assert.Equal(EngineState.Running, left.CurrentEngineState);
+        Assert.Equal([left], aircraft.engines);
+        Assert.False(mission.Manager.throttleHUD.activeSelf);
+        Assert.All(mission.Manager.radarSprites[..5], sprite => Assert.True(sprite.enabled));
+
+        mission.Step(600);
+        Vector3 before = aircraft.transform.position;
+        mission.Tap(KeyCode.R);
+
+        Assert.True(Vector3.Distance(before, aircraft.transform.position) > 100f, "no rewind");
+        Assert.Equal(EngineState.Off, right.CurrentEngineState);
+        Assert.Equal(EngineState.Running, left.CurrentEngineState);
+        Assert.True(mission.RunUntil(() => mission.Manager.levelWin, 300f), "never stopped");
+    }
+
+    private static PathMover Drone(MissionScene mission)
+        => (mission.Manager.currentLevel!.checkPoints[0].radarUpdateTransform ?? throw new InvalidOperationException("no drone on the radar")).GetComponent<PathMover>()!;
+
+    private MissionScene Fly(int level)
+    {
+        MissionScene mission = fixture.Open(TankBuster, level);
+        mission.StartFlying();
+        mission.GivePilotControls();
+        return mission;
+    }
+}
