@@ -2,14 +2,14 @@ using System.Numerics;
 using Updraft.Platform.Documents;
 using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
-using Updraft.Platform.Timing;
 
 namespace Updraft.Game.Missions;
 
 /// <summary>
 /// Moves its object (a mission's moving target) from where it stands through <see cref="waypoints"/> in turn at a
-/// steady <see cref="speedInKnts"/>, facing the way it goes, and stops at the last one. It moves with the game's clock,
-/// so it waits on the calibration screen and in a pause as the aircraft does.
+/// steady <see cref="speedInKnts"/>, facing the way it goes, and stops at the last one. Its place follows the mission's
+/// clock (the in-level manager's <see cref="GameManager.gameTime"/>): it waits on the calibration screen, in a pause and
+/// while a crash or a failure is shown, and a rewind takes it back as far as the aircraft.
 /// </summary>
 public sealed class PathMover : Behaviour, IAuthored
 {
@@ -20,34 +20,45 @@ public sealed class PathMover : Behaviour, IAuthored
 
     public Transform[] waypoints = [];
 
-    /// <summary>The waypoint it heads for now (run time); past the last one it has stopped.</summary>
-    public int nextWaypoint;
+    /// <summary>Where it stood when the level was loaded, the start of its path (run time).</summary>
+    public Vector3 startPosition;
 
     /// <summary>Metres per second, <see cref="speedInKnts"/> as the physics reads it.</summary>
     public float MetersPerSecond => speedInKnts * MetersPerSecondPerKnot;
 
-    /// <summary>It has come to its last waypoint.</summary>
-    public bool Arrived => nextWaypoint >= waypoints.Length;
+    public override void Awake() => startPosition = transform.position;
 
     public override void Update()
     {
-        float step = MetersPerSecond * Time.deltaTime;
+        if (GameManager.manager is { } manager) MoveAlong(MetersPerSecond * manager.gameTime);
+    }
+
+    /// <summary>Places the object <paramref name="distance"/> metres along its path, facing along the leg it is on (past
+    /// the last waypoint, at that waypoint).</summary>
+    public void MoveAlong(float distance)
+    {
         Transform self = transform;
-        while (step > 0f && !Arrived)
+        Vector3 from = startPosition;
+        foreach (Transform waypoint in waypoints)
         {
-            Vector3 to = waypoints[nextWaypoint].position - self.position;
-            float left = to.Length();
-            if (left > 0f) self.rotation = Rotations.LookRotation(to / left);
-            if (left > step)
+            Vector3 to = waypoint.position;
+            Vector3 leg = to - from;
+            float length = leg.Length();
+            if (length > 0f)
             {
-                self.position += to * (step / left);
-                return;
+                self.rotation = Rotations.LookRotation(leg / length);
+                if (distance <= length)
+                {
+                    self.position = from + leg * (Math.Max(distance, 0f) / length);
+                    return;
+                }
             }
 
-            self.position = waypoints[nextWaypoint].position;
-            step -= left;
-            nextWaypoint++;
+            distance -= length;
+            from = to;
         }
+
+        self.position = from;
     }
 
     public void CheckAuthoring(AuthoringCheck check)

@@ -66,6 +66,23 @@ public sealed class TankBusterTests(MissionFixture fixture) : IClassFixture<Miss
     }
 
     [Fact]
+    public void A_rewind_takes_the_drone_back_as_far_as_the_aircraft()
+    {
+        MissionScene mission = Fly(3);
+        PathMover drone = Drone(mission);
+        mission.Step(1000);
+        Vector3 before = drone.transform.position;
+
+        mission.Tap(KeyCode.R);
+        mission.Step();
+
+        float back = mission.Aircraft.GetRewindTime() * DroneMetersPerSecond;
+        Assert.Equal(before.X - back, drone.transform.position.X, back * 0.02f);
+        Assert.False(mission.Manager.levelFailed);
+        Assert.InRange(mission.Manager.distToTarget, 0f, TankBusterScript.ShadowMiles);
+    }
+
+    [Fact]
     public void Shadowing_the_drone_fails_once_it_is_more_than_a_mile_away_and_not_before()
     {
         MissionScene mission = Fly(3);
