@@ -43,8 +43,8 @@ public sealed class MissionPilot
     private const float FastPassMarginKnots = 30f;
 
     /// <summary>A moving target is shadowed this many metres behind it, a knot faster for every so many metres further
-    /// back.</summary>
-    private const float ShadowMeters = 500f, ShadowKnotsPerMeter = 0.05f;
+    /// back, at most so many knots over the cruise.</summary>
+    private const float ShadowMeters = 500f, ShadowKnotsPerMeter = 0.05f, ShadowCatchUpKnots = 30f;
 
     /// <summary>Metres of straight final before a scoop lane.</summary>
     private const float SkimFinal = 3000f;
@@ -126,7 +126,7 @@ public sealed class MissionPilot
         // A checkpoint a script meets once the aircraft has stopped (or after a cut) leaves the landing to go on.
         if (checkPoints[armed].checkPointType == CheckPointType.CodeControlled && landing is not null) return leg;
         // One a script meets above a speed names it (a fast pass).
-        if (checkPoints[armed] is { checkPointType: CheckPointType.CodeControlled, velocityReachValue: > 0f } fast) return Accelerate(fast.velocityReachValue);
+        if (checkPoints[armed] is { checkPointType: CheckPointType.CodeControlled, velocityReachValue: > 0f } fast) return Cruise("fast pass", climb: false, fast.velocityReachValue + FastPassMarginKnots);
         int index = armed;
         while (index < checkPoints.Length - 1 && checkPoints[index].checkPointType is CheckPointType.TimeTrigger or CheckPointType.CodeControlled) index++;
         CheckPoint goal = checkPoints[index];
@@ -173,9 +173,11 @@ public sealed class MissionPilot
         return run.Guide;
     }
 
-    /// <summary>On along the course flown now, climbing at full throttle or holding the height.</summary>
-    private Action<float> Cruise(string name, bool climb)
+    /// <summary>On along the course flown now, climbing at full throttle or holding the height at
+    /// <paramref name="knots"/> (the cruise when not given).</summary>
+    private Action<float> Cruise(string name, bool climb, float? knots = null)
     {
+        float speed = knots ?? cruiseKnots;
         Begin(name);
         Vector3 from = pilot.Position, way = Level(controller.transform.forward);
         float height = from.Y;
@@ -189,26 +191,10 @@ public sealed class MissionPilot
             }
             else
             {
-                pilot.HoldSpeedOnThrottle(cruiseKnots, CruiseThrottle);
+                pilot.HoldSpeedOnThrottle(speed, CruiseThrottle);
                 pilot.HoldHeight(height, dt, minKnots: minimumKnots);
             }
 
-            pilot.FollowLine(from, way);
-        };
-    }
-
-    /// <summary>On along the course flown now at full throttle, holding the height, until faster than
-    /// <paramref name="knots"/> (a fast pass).</summary>
-    private Action<float> Accelerate(float knots)
-    {
-        Begin("fast pass");
-        Vector3 from = pilot.Position, way = Level(controller.transform.forward);
-        float height = from.Y;
-        return dt =>
-        {
-            pilot.brakes = false;
-            pilot.HoldSpeedOnThrottle(knots + FastPassMarginKnots, CruiseThrottle);
-            pilot.HoldHeight(height, dt, minKnots: minimumKnots);
             pilot.FollowLine(from, way);
         };
     }
@@ -224,7 +210,7 @@ public sealed class MissionPilot
             pilot.brakes = false;
             Vector3 track = Level(at.forward);
             float behind = AutoPilot.AlongTrack(at.position, pilot.Position, track);
-            float knots = Math.Clamp(target.speedInKnts + ShadowKnotsPerMeter * (behind - ShadowMeters), minimumKnots, cruiseKnots + FastPassMarginKnots);
+            float knots = Math.Clamp(target.speedInKnts + ShadowKnotsPerMeter * (behind - ShadowMeters), minimumKnots, cruiseKnots + ShadowCatchUpKnots);
             pilot.HoldSpeedOnThrottle(knots, CruiseThrottle);
             pilot.HoldHeight(at.position.Y, dt, minKnots: minimumKnots);
             pilot.FollowLine(at.position, track);
