@@ -108,25 +108,33 @@ public sealed class TankBusterTests(MissionFixture fixture) : IClassFixture<Miss
     }
 
     [Fact]
-    public void The_pass_over_the_target_tank_sets_it_burning()
+    public void The_pass_over_the_target_tank_sets_it_burning_and_a_restart_puts_the_fire_out()
     {
         MissionScene mission = Fly(4);
-        GameObject strike = mission.Aircraft.levelEffects[0];
         Transform tank = mission.Manager.currentLevel!.checkPoints[1].transform;
-        Assert.False(strike.activeSelf);
+        Assert.Empty(tank.GetComponentsInChildren<ParticleSystem>());
 
         Assert.True(mission.RunUntil(() => mission.Manager.currentCheckPoint == 2, 200f));
         mission.Step();
 
-        Assert.True(strike.activeSelf, "the target does not burn");
-        Assert.Null(strike.transform.parent);
-        Assert.Equal(0f, Vector3.Distance(tank.position, strike.transform.position), 0.01f);
-        ParticleSystem fire = strike.GetComponentInChildren<ParticleSystem>()!;
-        Assert.True(fire.isPlaying);
+        ParticleSystem[] burning = tank.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(burning);
+        Assert.All(burning, fire => Assert.True(fire.isPlaying && fire.gameObject.activeInHierarchy));
+        Assert.Equal(0f, Vector3.Distance(tank.position, burning[0].transform.parent!.position), 0.01f);
+        Assert.False(mission.Aircraft.levelEffects[0].activeSelf);
 
         // It burns on where it stands as the aircraft flies away.
         mission.Step(500);
-        Assert.Equal(0f, Vector3.Distance(tank.position, strike.transform.position), 0.01f);
+        Assert.Equal(0f, Vector3.Distance(tank.position, burning[0].transform.parent!.position), 0.01f);
+
+        // Restarted, the target stands unharmed until the pass is flown again, and then burns again.
+        GameManager restarted = Restart(mission);
+        Transform again = restarted.currentLevel!.checkPoints[1].transform;
+        Assert.Empty(again.GetComponentsInChildren<ParticleSystem>());
+        mission.GivePilotControls(restarted);
+        Assert.True(mission.RunUntil(() => restarted.currentCheckPoint == 2, 200f));
+        mission.Step();
+        Assert.NotEmpty(again.GetComponentsInChildren<ParticleSystem>());
     }
 
     [Fact]
@@ -153,6 +161,25 @@ public sealed class TankBusterTests(MissionFixture fixture) : IClassFixture<Miss
         Assert.Equal(EngineState.Off, right.CurrentEngineState);
         Assert.Equal(EngineState.Running, left.CurrentEngineState);
         Assert.True(mission.RunUntil(() => mission.Manager.levelWin, 300f), "never stopped");
+
+        // Restarted, the mission starts on both engines again.
+        Restart(mission);
+        Assert.Equal([right, left], aircraft.engines);
+        Assert.All(aircraft.engines, engine => Assert.Equal(EngineState.Running, engine.CurrentEngineState));
+    }
+
+    /// <summary>Restarts the mission with the player's keys, from its result screen or else the pause screen, and returns
+    /// the restarted mission's manager once its calibration screen is up; the controls are the player's.</summary>
+    private static GameManager Restart(MissionScene mission)
+    {
+        GameManager before = mission.Manager;
+        mission.TakeControls();
+        if (before.levelWin) Assert.True(mission.RunUntil(() => !before.levelCompleteFlag2, 10f), "no result screen");
+        else mission.Tap(KeyCode.Escape);
+        Assert.True(mission.RunUntil(() => before.fadeDone, 3f));
+        mission.Tap(KeyCode.Backspace);
+        Assert.True(mission.RunUntil(() => GameManager.manager is { } next && next != before && next.fadeDone, 5f), "the restart did not open the mission again");
+        return GameManager.manager!;
     }
 
     private static PathMover Drone(MissionScene mission)

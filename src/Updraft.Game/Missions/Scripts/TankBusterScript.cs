@@ -41,15 +41,14 @@ internal sealed class TankBusterScript : IChapterScript
         }
     }
 
-    /// <summary>The strike's fire and smoke (the aircraft's first level effect) leave the aircraft and burn on the target
-    /// the pass was flown over.</summary>
+    /// <summary>The strike's fire and smoke (a copy of the aircraft's first level effect) burn on the target the pass was
+    /// flown over. A copy, placed under the target: the aircraft is carried into a restart and keeps its own for it.</summary>
     private static void Strike(GameManager manager, AircraftController aircraft)
     {
         if (aircraft.levelEffects is not [{ } strike, ..]) return;
-        Transform effect = strike.transform;
-        effect.SetParent(null, worldPositionStays: true);
-        effect.SetPositionAndRotation(manager.currentLevel!.checkPoints[StrikeCheckPoint].transform.position, Quaternion.Identity);
-        strike.SetActive(true);
+        Transform target = manager.currentLevel!.checkPoints[StrikeCheckPoint].transform;
+        GameObject burning = EngineObject.Instantiate(strike, target.position, Quaternion.Identity, target);
+        burning.SetActive(true);
     }
 
     /// <summary>Past the first marker the right engine fails and the throttle goes; the left one flies the landing. The
