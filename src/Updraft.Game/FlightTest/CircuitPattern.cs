@@ -12,6 +12,10 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
+
+    /// <summary>The A10's: 170 kn at 300 m downwind, a final at 120 kn.</summary>
+    public static readonly CircuitPattern A10 = new(170f, 300f, 0.35f, 120f);
+
     /// <summary>The FA 18's: 190 kn at 300 m downwind, a final at 160 kn (at a light aircraft's 1.2 times take-off
     /// speed it floated and bounced down Ridgeway's runway), a glide without power at 170 kn (just above its take-off
     /// speed, gear and flaps down, it sank at 17 m/s, more than a flare takes away).</summary>
@@ -21,6 +25,7 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     public static CircuitPattern? Of(string aircraftName) => aircraftName switch
     {
         "Boeing 777" => Boeing777,
+        "A10 Thunderbolt II" => A10,
         "FA 18 Super Hornet" => FA18SuperHornet,
         _ => null,
     };

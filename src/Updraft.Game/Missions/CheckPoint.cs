@@ -46,6 +46,8 @@ public sealed class CheckPoint : Behaviour, IAuthored
     /// is met: what the aircraft reports as its contact surface.</summary>
     public GameObject? targetAirport;
 
+    /// <summary>The speed of the speed kinds, knots; on a code-controlled checkpoint, the speed its script meets it above,
+    /// if any (as the test pilot reads it).</summary>
     public float velocityReachValue;
 
     /// <summary>When met, the radar target becomes <see cref="radarUpdateTransform"/> (none hides it).</summary>

@@ -178,6 +178,8 @@ public sealed partial class GameManager : Behaviour, ILevelManager, IAuthored
             return;
         }
 
+        // Every engine is in force again: a restart after a failure that took one away gives it back.
+        craftControl.ResetEngines();
         craftControl.ResetFlightParameters();
         craftControl.ClearRewindData();
         ShowResultBadge(craftControl.difficultyMode);

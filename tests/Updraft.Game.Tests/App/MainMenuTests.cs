@@ -191,16 +191,16 @@ public class MainMenuTests
     [Fact]
     public void A_chapter_without_a_loading_scene_says_so_on_the_menu_and_loads_nothing()
     {
-        // Chapter 9's first level is open: the menu opens on its page.
-        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 41));
-        Assert.Equal(8, Menu.currentChapter);
+        // Chapter 10's first level is open: the menu opens on its page.
+        using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 46));
+        Assert.Equal(9, Menu.currentChapter);
 
-        run.Click("Menu/Chapters/Pages/Holder/Chapter 9/Level 1");
+        run.Click("Menu/Chapters/Pages/Holder/Chapter 10/Level 1");
         run.Step(3);
 
         Assert.Equal(MainMenuControl.SceneName, run.Scene);
         Assert.True(AppRun.Find("Menu/Chapters/Message").activeSelf);
-        Assert.Contains("'Chapter 9' has no loading scene", Assert.Single(run.Host.Log.Errors));
+        Assert.Contains("'Chapter 10' has no loading scene", Assert.Single(run.Host.Log.Errors));
     }
 
     [Fact]

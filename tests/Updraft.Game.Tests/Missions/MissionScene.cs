@@ -96,8 +96,9 @@ internal sealed class MissionScene
         TakeControls();
     }
 
-    /// <summary>From now on the test pilot flies; <see cref="TakeControls"/> hands the controls back.</summary>
-    public void GivePilotControls() => pilot = new MissionPilot(Manager, Aircraft);
+    /// <summary>From now on the test pilot flies (the mission of <paramref name="manager"/>, after a restart; else the one
+    /// opened); <see cref="TakeControls"/> hands the controls back.</summary>
+    public void GivePilotControls(GameManager? manager = null) => pilot = new MissionPilot(manager ?? Manager, Aircraft);
 
     public void TakeControls() => pilot = null;
 

@@ -11,6 +11,7 @@ public static class ChapterScripts
     private static readonly IChapterScript BushStrips = new BushStripsScript();
     private static readonly IChapterScript WaterBomber = new WaterBomberScript();
     private static readonly IChapterScript LongHaul = new LongHaulScript();
+    private static readonly IChapterScript TankBuster = new TankBusterScript();
     private static readonly IChapterScript Interceptor = new InterceptorScript();
     private static readonly IChapterScript StrikeFighter = new StrikeFighterScript();
     private static readonly IChapterScript HeavyMetal = new HeavyMetalScript();
@@ -25,6 +26,7 @@ public static class ChapterScripts
         6 => BushStrips,
         7 => WaterBomber,
         8 => LongHaul,
+        9 => TankBuster,
         10 => Interceptor,
         11 => StrikeFighter,
         12 => HeavyMetal,
