@@ -51,7 +51,8 @@ public sealed partial class AircraftController
 
     public WheelCollider[] airplaneWheels = [];
 
-    /// <summary>Per-level effects that the level scripts switch on; a reset switches them off.</summary>
+    /// <summary>Per-level effects that the level scripts switch on, at the indexes their scripts fix (an index no script of
+    /// this aircraft uses may be left empty); a reset switches them off.</summary>
     public GameObject[] levelEffects = [];
 
     /// <summary>The aircraft is wrecked.</summary>
@@ -168,7 +169,7 @@ public sealed partial class AircraftController
         foreach (ParticleSystem exhaust in jetParticleSystems) exhaust.Play();
         foreach (MeshRenderer renderer in transparentRenderers) renderer.enabled = true;
         if (mainShadowProjector is not null && PlayerPrefs.GetInt(PlayerDataKeys.Shadows) == 1) mainShadowProjector.enabled = true;
-        foreach (GameObject effect in levelEffects) effect.SetActive(false);
+        foreach (GameObject? effect in levelEffects) effect?.SetActive(false);
         ILevelManager.current?.crashSound?.Stop();
     }
 }

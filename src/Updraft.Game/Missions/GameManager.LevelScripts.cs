@@ -307,6 +307,9 @@ public sealed partial class GameManager
         return copy;
     }
 
+    /// <summary>The missile launched last at the aircraft (run time), for whoever watches out for it.</summary>
+    public MissileControl? incomingMissile;
+
     /// <summary>Launches a copy of the aircraft's missile (<c>levelCriticalComponents</c>[7]) from a kilometre ahead of
     /// it, at it.</summary>
     public void LaunchMissile()
@@ -318,7 +321,7 @@ public sealed partial class GameManager
             return;
         }
 
-        MissileControl.LaunchAhead(missile, aircraft.transform);
+        incomingMissile = MissileControl.LaunchAhead(missile, aircraft.transform);
     }
 
     /// <summary>The afterburners of an aircraft that has them: the exhausts (its <c>levelCriticalComponents</c>[2] and
