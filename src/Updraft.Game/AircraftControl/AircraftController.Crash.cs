@@ -20,6 +20,9 @@ public sealed partial class AircraftController
     private const string WheelTag = "Wheel";
     private const string HarmlessTag = "NoCollision";
 
+    /// <summary>Metres down from a metre above a contact within which a runway's top makes the contact one with the runway.</summary>
+    private const float UnderRunwayReach = 1.5f;
+
     /// <summary>The wreck's linear drag.</summary>
     private const float WreckDrag = 0.25f;
 
@@ -77,7 +80,7 @@ public sealed partial class AircraftController
             float normalSpeedSquared = Vectors.Project(collision.relativeVelocity, contact.normal).LengthSquared();
             if (other.CompareTag(HarmlessTag)) continue;
 
-            bool wheel = own.CompareTag(WheelTag), runway = other.layer == RunwayLayer;
+            bool wheel = own.CompareTag(WheelTag), runway = other.layer == RunwayLayer || UnderRunway(contact.point);
             (float limit, string message) = (wheel, runway) switch
             {
                 (true, true) => (landingGearBreakSpeed, "landing gear fail "),
@@ -92,6 +95,10 @@ public sealed partial class AircraftController
             }
         }
     }
+
+    /// <summary>The ground levelled a few centimetres under a runway counts as the runway: a belly sliding on a runway
+    /// meets both.</summary>
+    private static bool UnderRunway(Vector3 point) => Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, UnderRunwayReach, 1 << RunwayLayer);
 
     /// <summary>
     /// The wreck's fire plays only from a crash on, and its paint is a white tint over the colour (a texture): a crash

@@ -11,6 +11,15 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
+    /// <summary>The SU 37's: 250 kn at 450 m downwind, its lines taken at a third of a light aircraft's intercept (at a
+    /// fighter's speed its turns are wide), a final at 145 kn, under its take-off speed: faster, it bounces back into the air.</summary>
+    public static readonly CircuitPattern Su37 = new(250f, 450f, 0.3f, 145f);
+
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
-    public static CircuitPattern? Of(string aircraftName) => aircraftName == "Boeing 777" ? Boeing777 : null;
+    public static CircuitPattern? Of(string aircraftName) => aircraftName switch
+    {
+        "Boeing 777" => Boeing777,
+        "Sukhoi SU 37" => Su37,
+        _ => null,
+    };
 }

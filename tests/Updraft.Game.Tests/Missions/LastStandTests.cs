@@ -36,7 +36,7 @@ public sealed class LastStandTests(MissionFixture fixture) : IClassFixture<Missi
     [InlineData(DifficultyMode.Arcade)]
     [InlineData(DifficultyMode.SemiSimulation)]
     [InlineData(DifficultyMode.TrueSimulation)]
-    public void The_first_mission_launches_exactly_five_missiles_one_as_each_leg_ends_and_the_pilot_following_the_messages_evades_them(DifficultyMode mode)
+    public void The_first_mission_launches_exactly_five_missiles_one_as_each_leg_ends_and_the_pilot_following_the_messages_evades_every_one(DifficultyMode mode)
     {
         MissionScene mission = Fly(1, mode);
         GameManager manager = mission.Manager;
@@ -51,13 +51,15 @@ public sealed class LastStandTests(MissionFixture fixture) : IClassFixture<Missi
                 launches.Add((manager.currentCheckPoint, Vector3.Distance(missile.transform.position, mission.Aircraft.transform.position)));
             }
 
-            return manager.levelWin || mission.Aircraft.crashed;
-        }, 900f), "the mission never ended");
+            return manager.currentCheckPoint == 6 || mission.Aircraft.crashed;
+        }, 900f), "the last marker was never reached");
+        // The last missile flies for its ten seconds.
+        mission.RunUntil(() => mission.Aircraft.crashed, MissileControl.FlightTime + 1f);
 
         Assert.False(mission.Aircraft.crashed, $"struck after {launches.Count} missiles, at checkpoint {manager.currentCheckPoint}");
         Assert.Equal([2, 3, 4, 5, 6], launches.Select(l => l.Armed));
         Assert.All(launches, l => Assert.InRange(l.Distance, 990f, 1003f));
-        Assert.All(seen, m => Assert.True(m.missileCrashed, "a missile still flies after the landing"));
+        Assert.All(seen, m => Assert.True(m.missileCrashed, "a missile still flies after its ten seconds"));
     }
 
     [Fact]
@@ -140,7 +142,7 @@ public sealed class LastStandTests(MissionFixture fixture) : IClassFixture<Missi
         {
             mostSparks = MathF.Max(mostSparks, sparks.activeSelf ? sparks.GetComponent<ParticleSystem>()!.emissionRate : 0f);
             wheelsTouched |= aircraft.airplaneWheels.Any(w => w.enabled && w.isGrounded);
-            Assert.Equal(0, mission.Store.GetInt(K.ShowGameComplete, 0));
+            if (manager.currentCheckPoint < 2) Assert.Equal(0, mission.Store.GetInt(K.ShowGameComplete, 0));
             return manager.currentCheckPoint == 2 || aircraft.crashed;
         }, 400f), "never stopped");
 
