@@ -217,19 +217,30 @@ public sealed partial class MainMenuControl
         else if (across < -reach) RightArrowClick();
     }
 
-    /// <summary>Left and right on the chapter screen turn its pages while the focus is on a level button.</summary>
+    /// <summary>Left and right on the chapter screen turn its pages while the focus is on a level button at the row's
+    /// end, or on a page without level buttons (the one after the last chapter).</summary>
     private bool OnNavigatorMove(int x, int y)
     {
-        if (x == 0 || currentPanel != chaptersScreenPanel || navigator?.focused is not UIButton { } focused || focused.GetComponent<LevelButton>() is not { } level)
-            return false;
-        int b = level.levelNumber - 1, count = chapters[currentChapter].levels.Length;
-        if ((x < 0 && b > 0) || (x > 0 && b < count - 1)) return false;
+        if (x == 0 || currentPanel != chaptersScreenPanel || navigator is null || chapters.Length == 0) return false;
+        if (chapters[currentChapter].levels.Length > 0)
+        {
+            if (navigator.focused is not UIButton { } focused || focused.GetComponent<LevelButton>() is not { } level) return false;
+            int b = level.levelNumber - 1, count = chapters[currentChapter].levels.Length;
+            if ((x < 0 && b > 0) || (x > 0 && b < count - 1)) return false;
+        }
+
         int before = currentChapter;
         TurnPage(x);
-        if (currentChapter == before) return true;
-        // A page without level buttons (the one after the last chapter) leaves the focus where it was.
-        LevelButton[] row = chapters[currentChapter].levels;
-        if (row.Length > 0) navigator.Focus(row[x > 0 ? 0 : row.Length - 1].levelButton);
+        if (currentChapter != before) navigator.Focus(PageFocus(first: x > 0));
         return true;
+    }
+
+    /// <summary>Where the keys start on the current page: its first level button (its last, coming from the right), or
+    /// on a page without any the left arrow, back to the chapters.</summary>
+    private UIButton? PageFocus(bool first = true)
+    {
+        if (chapters.Length == 0) return null;
+        LevelButton[] row = chapters[Math.Clamp(currentChapter, 0, chapters.Length - 1)].levels;
+        return row.Length > 0 ? row[first ? 0 : row.Length - 1].levelButton : leftArrow?.GetComponent<UIButton>();
     }
 }

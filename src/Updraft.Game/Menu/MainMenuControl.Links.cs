@@ -141,6 +141,6 @@ public sealed partial class MainMenuControl : IAuthored
         SwitchScreen(playButton, chaptersScreen, chaptersScreenPanel);
         socialButtons?.SetActive(false);
         if (chaptersScreenPanel is not null) chaptersScreenPanel.alpha = 0f;
-        navigator?.Focus(chapters.Length > 0 && chapters[Math.Clamp(currentChapter, 0, chapters.Length - 1)].levels is [{ } first, ..] ? first.levelButton : null);
+        navigator?.Focus(PageFocus());
     }
 }

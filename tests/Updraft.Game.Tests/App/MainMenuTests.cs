@@ -349,7 +349,12 @@ public class MainMenuTests
             // Every chapter's levels stay open to fly again.
             for (int chapter = 0; chapter < 14; chapter++)
                 Assert.All(Menu.chapters[chapter].levels, b => Assert.False(b.lockIcon!.activeSelf, $"a level of chapter {chapter + 1} is locked"));
-            Menu.LeftArrowClick();
+            // The keys lead back from the page, which has no button of its own: the first key shows the highlight, then
+            // left turns to chapter 14's page.
+            run.Tap(KeyCode.LeftArrow);
+            Assert.Equal(14, Menu.currentChapter);
+            run.Tap(KeyCode.LeftArrow);
+            Assert.Equal(13, Menu.currentChapter);
             Menu.LevelButtonClick(4, 14);
             Assert.Equal((14, 4), (run.Store.GetInt(K.LastLoadedChapter), run.Store.GetInt(K.LastLoadedLevel)));
         }
