@@ -20,6 +20,9 @@ public sealed partial class AircraftController
     private const string WheelTag = "Wheel";
     private const string HarmlessTag = "NoCollision";
 
+    /// <summary>Metres down from a metre above a contact within which a runway's top makes the contact one with the runway.</summary>
+    private const float UnderRunwayReach = 1.5f;
+
     /// <summary>The wreck's linear drag.</summary>
     private const float WreckDrag = 0.25f;
 
@@ -51,7 +54,8 @@ public sealed partial class AircraftController
 
     public WheelCollider[] airplaneWheels = [];
 
-    /// <summary>Per-level effects that the level scripts switch on; a reset switches them off.</summary>
+    /// <summary>Per-level effects that the level scripts switch on, at the indexes their scripts fix (an index no script of
+    /// this aircraft uses may be left empty); a reset switches them off.</summary>
     public GameObject[] levelEffects = [];
 
     /// <summary>The aircraft is wrecked.</summary>
@@ -76,7 +80,7 @@ public sealed partial class AircraftController
             float normalSpeedSquared = Vectors.Project(collision.relativeVelocity, contact.normal).LengthSquared();
             if (other.CompareTag(HarmlessTag)) continue;
 
-            bool wheel = own.CompareTag(WheelTag), runway = other.layer == RunwayLayer;
+            bool wheel = own.CompareTag(WheelTag), runway = other.layer == RunwayLayer || UnderRunway(contact.point);
             (float limit, string message) = (wheel, runway) switch
             {
                 (true, true) => (landingGearBreakSpeed, "landing gear fail "),
@@ -91,6 +95,10 @@ public sealed partial class AircraftController
             }
         }
     }
+
+    /// <summary>The ground levelled a few centimetres under a runway counts as the runway: a belly sliding on a runway
+    /// meets both.</summary>
+    private static bool UnderRunway(Vector3 point) => Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, UnderRunwayReach, 1 << RunwayLayer);
 
     /// <summary>
     /// The wreck's fire plays only from a crash on, and its paint is a white tint over the colour (a texture): a crash
@@ -168,7 +176,7 @@ public sealed partial class AircraftController
         foreach (ParticleSystem exhaust in jetParticleSystems) exhaust.Play();
         foreach (MeshRenderer renderer in transparentRenderers) renderer.enabled = true;
         if (mainShadowProjector is not null && PlayerPrefs.GetInt(PlayerDataKeys.Shadows) == 1) mainShadowProjector.enabled = true;
-        foreach (GameObject effect in levelEffects) effect.SetActive(false);
+        foreach (GameObject? effect in levelEffects) effect?.SetActive(false);
         ILevelManager.current?.crashSound?.Stop();
     }
 }

@@ -12,7 +12,6 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
-
     /// <summary>The A10's: 170 kn at 300 m downwind, a final at 120 kn.</summary>
     public static readonly CircuitPattern A10 = new(170f, 300f, 0.35f, 120f);
 
@@ -21,12 +20,17 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// speed, gear and flaps down, it sank at 17 m/s, more than a flare takes away).</summary>
     public static readonly CircuitPattern FA18SuperHornet = new(190f, 300f, 0.35f, 160f, GlideKnots: 170f);
 
+    /// <summary>The SU 37's: 250 kn at 450 m downwind, its lines taken at a third of a light aircraft's intercept (at a
+    /// fighter's speed its turns are wide), a final at 145 kn, under its take-off speed: faster, it bounces back into the air.</summary>
+    public static readonly CircuitPattern Su37 = new(250f, 450f, 0.3f, 145f);
+
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
     public static CircuitPattern? Of(string aircraftName) => aircraftName switch
     {
         "Boeing 777" => Boeing777,
         "A10 Thunderbolt II" => A10,
         "FA 18 Super Hornet" => FA18SuperHornet,
+        "Sukhoi SU 37" => Su37,
         _ => null,
     };
 }

@@ -55,6 +55,9 @@ public sealed class MissionPilot
     /// <summary>A checkpoint below this height, feet, asks for a landing.</summary>
     private const float TouchdownFeet = 10f;
 
+    /// <summary>Degrees of bank of the break from a missile, and the least pitch it holds, degrees.</summary>
+    private const float BreakBank = 65f, BreakPitch = 10f;
+
     /// <summary>A landing ahead aims this many times the height ahead, and has this much surface, metres.</summary>
     private const float GlideRatio = 10f, AheadLength = 2000f;
 
@@ -73,6 +76,9 @@ public sealed class MissionPilot
     private GameObject? landingAt;
     private Action<float>? leg;
     private int plannedFor = -1;
+
+    /// <summary>The way the break from a missile turns: 1 right, -1 left, 0 none.</summary>
+    private float breakSide;
     private bool startHeld;
     private Vector3 lastPosition;
 
@@ -113,6 +119,7 @@ public sealed class MissionPilot
         }
 
         leg?.Invoke(dt);
+        BreakFrom(manager.incomingMissile);
         pilot.Write(input, dt);
     }
 
@@ -128,6 +135,26 @@ public sealed class MissionPilot
         landing = null;
         landingAt = null;
         return true;
+    }
+
+    /// <summary>A missile flying at the aircraft: a hard break as it comes, as the mission's messages ask, the wings steep
+    /// towards the way the leg was turning (right when it flew straight) and the nose held up, so the stick pulls (a push
+    /// in that bank would turn the other way); pure pursuit cannot follow the turn at the last moment, so the missile
+    /// overshoots. Once it is behind, the wings come level and the aircraft runs from it at cruise or faster: near its
+    /// target the missile is slower, and it bursts ten seconds after its launch. Then the leg goes on.</summary>
+    private void BreakFrom(MissileControl? missile)
+    {
+        if (missile is not { missileLaunched: true, missileCrashed: false } || pilot.OnSurface)
+        {
+            breakSide = 0f;
+            return;
+        }
+
+        if (breakSide == 0f) breakSide = pilot.bankTarget < 0f ? -1f : 1f;
+        pilot.HoldSpeedOnThrottle(MathF.Max(cruiseKnots, pilot.Knots), CruiseThrottle);
+        bool coming = Vector3.Dot(missile.transform.position - pilot.Position, pilot.Velocity) > 0f;
+        pilot.bankTarget = coming ? breakSide * BreakBank : 0f;
+        if (coming) pilot.pitchTarget = MathF.Max(pilot.pitchTarget, BreakPitch);
     }
 
     /// <summary>On the calibration screen, once its fade is done, the start key pressed for one frame and let go in the

@@ -8,7 +8,7 @@ namespace Updraft.Game.FlightTest;
 
 /// <summary>
 /// The content author's mission test from the command line: the test pilot flies one mission (chapter and level),
-/// a chapter's levels 1 to 5 (its number and <see cref="All"/>), or with <see cref="All"/> alone those of every authored chapter, in one mode (or each mode in turn), headless and
+/// a chapter's missions (its number and <see cref="All"/>), or with <see cref="All"/> alone those of every authored chapter, in one mode (or each mode in turn), headless and
 /// faster than real time, and each mission is one JSON line on the output with how it ended, its checkpoints met,
 /// the simulated seconds and the seconds the process has run so far. A mission not won also gets a line on the error
 /// stream saying where the pilot was. Exit codes: 0 when every mission flown was won, 1 otherwise, 2 for a chapter,
@@ -64,7 +64,7 @@ public static class MissionTestCommand
     private static List<(ChapterEntry Chapter, int Level)>? Missions(IReadOnlyList<string> selection, IReadOnlyList<ChapterEntry> chapters, TextWriter error)
     {
         if (selection is [var all] && all.Equals(All, StringComparison.OrdinalIgnoreCase))
-            return [.. chapters.SelectMany(c => Enumerable.Range(1, ChapterLevels.Missions).Select(l => (c, l)))];
+            return [.. chapters.SelectMany(c => Enumerable.Range(1, c.Missions).Select(l => (c, l)))];
         string chapterChoices = string.Join(", ", chapters.Select(c => $"{c.Number} ({c.Name})"));
         if (selection is not [var chapterText, var levelText])
         {
@@ -79,10 +79,10 @@ public static class MissionTestCommand
         }
 
         if (levelText.Equals(All, StringComparison.OrdinalIgnoreCase))
-            return [.. Enumerable.Range(1, ChapterLevels.Missions).Select(l => (chapter, l))];
-        if (!int.TryParse(levelText, out int level) || !ChapterLevels.IsMission(level) || level < 1)
+            return [.. Enumerable.Range(1, chapter.Missions).Select(l => (chapter, l))];
+        if (!int.TryParse(levelText, out int level) || level > chapter.Missions || level < 1)
         {
-            error.WriteLine($"error: there is no mission '{levelText}' in chapter {number}; the missions are 1 to {ChapterLevels.Missions} (level {ChapterLevels.FreeFlight}, the free flight, has nothing to win)");
+            error.WriteLine($"error: there is no mission '{levelText}' in chapter {number}; the missions are 1 to {chapter.Missions} (level {ChapterLevels.FreeFlight}, the free flight, has nothing to win)");
             return null;
         }
 

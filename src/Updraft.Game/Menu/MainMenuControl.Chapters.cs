@@ -16,7 +16,7 @@ namespace Updraft.Game.Menu;
 /// <summary>The chapter screen: its pages, their level buttons and locks, the arrows, the swipe and the level choice.</summary>
 public sealed partial class MainMenuControl
 {
-    /// <summary>Chapters with missions; pages past them show closed buttons without numbers.</summary>
+    /// <summary>Chapters with missions; pages past them (the page the menu opens once the game is complete) open no level.</summary>
     private const int LastChapter = 14;
 
     /// <summary>Smoothing time of the pages' slide, seconds.</summary>
@@ -98,8 +98,9 @@ public sealed partial class MainMenuControl
                 LevelButton button = page.levels[b];
                 button.levelNumber = b + 1;
                 button.chapterNumber = k + 1;
-                if (page.levels.Length == 6 && button.GetComponent<RectTransform>() is { } place)
-                    place.anchoredPosition = place.anchoredPosition with { X = (b - 2.5f) * c * ButtonSpacing };
+                // A row of five (the last chapter's) or six, evenly about the page's middle.
+                if (page.levels.Length is 5 or 6 && button.GetComponent<RectTransform>() is { } place)
+                    place.anchoredPosition = place.anchoredPosition with { X = (b - (page.levels.Length - 1) / 2f) * c * ButtonSpacing };
             }
         }
     }
@@ -144,8 +145,8 @@ public sealed partial class MainMenuControl
                 // The last chapter's sixth button starts what its fifth starts, and opens with it.
                 int level = k == LastChapter - 1 ? Math.Min(b, 4) : b;
                 bool open = !beyond && progress >= 5 * k + level + 1;
-                // A closed mission shows its lock alone; the free flight's button keeps its name under its lock.
-                levels[b].ToggleText(!beyond && (open || !ChapterLevels.IsMission(b + 1)));
+                // A closed mission shows its lock alone; the free flight's button (the row's last) keeps its name under its lock.
+                levels[b].ToggleText(!beyond && (open || b == levels.Length - 1));
                 levels[b].UpdateButtons(!open, open ? PlayerPrefs.GetInt(K.LevelBadge(k + 1, b + 1), 0) : 0);
             }
         }
@@ -216,18 +217,30 @@ public sealed partial class MainMenuControl
         else if (across < -reach) RightArrowClick();
     }
 
-    /// <summary>Left and right on the chapter screen turn its pages while the focus is on a level button.</summary>
+    /// <summary>Left and right on the chapter screen turn its pages while the focus is on a level button at the row's
+    /// end, or on a page without level buttons (the one after the last chapter).</summary>
     private bool OnNavigatorMove(int x, int y)
     {
-        if (x == 0 || currentPanel != chaptersScreenPanel || navigator?.focused is not UIButton { } focused || focused.GetComponent<LevelButton>() is not { } level)
-            return false;
-        int b = level.levelNumber - 1, count = chapters[currentChapter].levels.Length;
-        if ((x < 0 && b > 0) || (x > 0 && b < count - 1)) return false;
+        if (x == 0 || currentPanel != chaptersScreenPanel || navigator is null || chapters.Length == 0) return false;
+        if (chapters[currentChapter].levels.Length > 0)
+        {
+            if (navigator.focused is not UIButton { } focused || focused.GetComponent<LevelButton>() is not { } level) return false;
+            int b = level.levelNumber - 1, count = chapters[currentChapter].levels.Length;
+            if ((x < 0 && b > 0) || (x > 0 && b < count - 1)) return false;
+        }
+
         int before = currentChapter;
         TurnPage(x);
-        if (currentChapter == before) return true;
-        LevelButton[] row = chapters[currentChapter].levels;
-        navigator.Focus(row[x > 0 ? 0 : row.Length - 1].levelButton);
+        if (currentChapter != before) navigator.Focus(PageFocus(first: x > 0));
         return true;
+    }
+
+    /// <summary>Where the keys start on the current page: its first level button (its last, coming from the right), or
+    /// on a page without any the left arrow, back to the chapters.</summary>
+    private UIButton? PageFocus(bool first = true)
+    {
+        if (chapters.Length == 0) return null;
+        LevelButton[] row = chapters[Math.Clamp(currentChapter, 0, chapters.Length - 1)].levels;
+        return row.Length > 0 ? row[first ? 0 : row.Length - 1].levelButton : leftArrow?.GetComponent<UIButton>();
     }
 }

@@ -90,7 +90,8 @@ public sealed partial class MainMenuControl : IAuthored
         if (index < crossPromotionLinks.Length) Application.OpenURL(crossPromotionLinks[index]);
     }
 
-    /// <summary>After the game's last mission the menu opens a page further on and asks for a rating.</summary>
+    /// <summary>After the game's last mission the menu opens, once, a page further on (after the last chapter, the page
+    /// that says the game is complete; the chapters stay open to fly again) and asks for a rating.</summary>
     private void ShowGameCompleteIfDue()
     {
         if (PlayerPrefs.GetInt(K.ShowGameComplete, 0) != 1) return;
@@ -140,6 +141,6 @@ public sealed partial class MainMenuControl : IAuthored
         SwitchScreen(playButton, chaptersScreen, chaptersScreenPanel);
         socialButtons?.SetActive(false);
         if (chaptersScreenPanel is not null) chaptersScreenPanel.alpha = 0f;
-        navigator?.Focus(chapters.Length > 0 && chapters[Math.Clamp(currentChapter, 0, chapters.Length - 1)].levels is [{ } first, ..] ? first.levelButton : null);
+        navigator?.Focus(PageFocus());
     }
 }

@@ -35,6 +35,9 @@ public sealed partial class GameManager
     /// <summary>Emission rate, per second, of the runway effect at take-off speed.</summary>
     public const float RunwayEffectRate = 200f;
 
+    /// <summary>Metres under the aircraft's origin within which the runway effect finds the runway.</summary>
+    public const float BellyReach = 2f;
+
     /// <summary>The brake lamp's colour when the brakes fail.</summary>
     public static readonly Color BrakeFailureColor = new(1f, 0.2f, 0.16f, 1f);
 
@@ -223,7 +226,8 @@ public sealed partial class GameManager
         if (levelTempPS is not null) levelTempPS.emissionRate = rate;
     }
 
-    /// <summary>The runway effect (sparks of a belly on the runway): while the runway lies within 5 m below the aircraft,
+    /// <summary>The runway effect (sparks of a belly on the runway): while a runway lies under the aircraft, from 5 m above
+    /// its origin to <see cref="BellyReach"/> below it (an origin inside the fuselage stands that high over the belly),
     /// <paramref name="effect"/> shows and the driven effect emits more the faster it slides, up to 200 a second at
     /// take-off speed; off the runway it emits nothing.</summary>
     public void RunwayEffect(AircraftController aircraft, GameObject effect)
@@ -231,7 +235,7 @@ public sealed partial class GameManager
         float span = aircraft.takingOffSpeedInKnts - 10f;
         float r = span == 0f ? 0f : Math.Clamp((aircraft.speedInKnts - 10f) / span, 0f, 1f);
         Vector3 above = aircraft.transform.position + Vector3.UnitY * 5f;
-        if (Physics.Raycast(above, -Vector3.UnitY, 5f, 1 << runwayLayer))
+        if (Physics.Raycast(above, -Vector3.UnitY, 5f + BellyReach, 1 << runwayLayer))
         {
             if (!effect.activeSelf) effect.SetActive(true);
             SetEffectRate(RunwayEffectRate * r);
@@ -307,6 +311,9 @@ public sealed partial class GameManager
         return copy;
     }
 
+    /// <summary>The missile launched last at the aircraft (run time), for whoever watches out for it.</summary>
+    public MissileControl? incomingMissile;
+
     /// <summary>Launches a copy of the aircraft's missile (<c>levelCriticalComponents</c>[7]) from a kilometre ahead of
     /// it, at it.</summary>
     public void LaunchMissile()
@@ -318,7 +325,7 @@ public sealed partial class GameManager
             return;
         }
 
-        MissileControl.LaunchAhead(missile, aircraft.transform);
+        incomingMissile = MissileControl.LaunchAhead(missile, aircraft.transform);
     }
 
     /// <summary>The afterburners of an aircraft that has them: the exhausts (its <c>levelCriticalComponents</c>[2] and

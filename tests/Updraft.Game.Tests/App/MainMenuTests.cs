@@ -119,7 +119,7 @@ public class MainMenuTests
         {
             store.SetInt(K.LevelProgress, progress);
             store.SetInt(K.LastLoadedChapter, lastChapter);
-        }, extraPages: 1);
+        });
 
         Assert.Equal(page, Menu.currentChapter);
         Assert.True(run.RunUntil(() => MathF.Abs(Menu.chaptersHolder!.anchoredPosition.X + Menu.chapDist * page) < 1f, 1f));
@@ -132,14 +132,16 @@ public class MainMenuTests
     {
         using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 70), extraPages: 1);
 
-        Assert.All(Menu.chapters[14].levels, b => Assert.True(b.lockIcon!.activeSelf && !b.levelText!.gameObject.activeSelf));
+        // The menu's own fifteenth page, the game's end, has no level buttons; a page added after it has closed ones.
+        Assert.Empty(Menu.chapters[14].levels);
+        Assert.All(Menu.chapters[15].levels, b => Assert.True(b.lockIcon!.activeSelf && !b.levelText!.gameObject.activeSelf));
         Assert.All(Menu.chapters[13].levels, b => Assert.False(b.lockIcon!.activeSelf));
         Menu.currentChapter = 0;
         Menu.LeftArrowClick();
         Assert.Equal(0, Menu.currentChapter);
         Assert.False(AppRun.Find("Menu/Chapters/Decor/Left Arrow").activeSelf);
         for (int i = 0; i < 20; i++) Menu.RightArrowClick();
-        Assert.Equal(14, Menu.currentChapter);
+        Assert.Equal(15, Menu.currentChapter);
         Assert.False(AppRun.Find("Menu/Chapters/Decor/Right Arrow").activeSelf);
     }
 
@@ -149,12 +151,11 @@ public class MainMenuTests
     public void In_the_last_chapter_the_fifth_and_the_sixth_button_both_start_level_six(int button)
     {
         using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 70));
-        run.Host.Engine.Scenes.Register("Chapter 14", () => { });
 
         Menu.LevelButtonClick(button, 14);
 
         Assert.Equal((14, 6), (run.Store.GetInt(K.LastLoadedChapter), run.Store.GetInt(K.LastLoadedLevel)));
-        Assert.True(run.RunUntilScene("Chapter 14", 0.1f));
+        Assert.True(run.RunUntilScene("Last Stand", 0.1f));
     }
 
     [Fact]
@@ -324,6 +325,51 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_games_end_opens_the_menu_once_on_the_page_after_the_last_chapter_with_the_rate_prompt_and_every_chapter_stays_open()
+    {
+        IPreferenceStore? player = null;
+        using (AppRun run = OpenMenu(store =>
+               {
+                   store.SetInt(K.LevelProgress, 70);
+                   store.SetInt(K.LastLoadedChapter, 14);
+                   store.SetInt(K.ShowGameComplete, 1);
+                   player = store;
+               }))
+        {
+            Assert.Equal(14, Menu.currentChapter);
+            Assert.Equal("Game Complete", Menu.chapters[14].name);
+            Assert.Empty(Menu.chapters[14].levels);
+            Assert.Equal(MainMenuControl.ChapterTitleKey(15), Menu.chapterText!.key);
+            Assert.Same(Menu.rateUsPanel, Menu.currentPanel);
+            Assert.Equal(0, run.Store.GetInt(K.ShowGameComplete));
+            run.Click("Menu/Rate us/Later");
+            run.Host.RunFor(1f);
+            Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+            Assert.Empty(((HeadlessDevice)run.Host.Engine.Device).openedAddresses);
+            // Every chapter's levels stay open to fly again.
+            for (int chapter = 0; chapter < 14; chapter++)
+                Assert.All(Menu.chapters[chapter].levels, b => Assert.False(b.lockIcon!.activeSelf, $"a level of chapter {chapter + 1} is locked"));
+            // The keys lead back from the page, which has no button of its own: the first key shows the highlight, then
+            // left turns to chapter 14's page.
+            run.Tap(KeyCode.LeftArrow);
+            Assert.Equal(14, Menu.currentChapter);
+            run.Tap(KeyCode.LeftArrow);
+            Assert.Equal(13, Menu.currentChapter);
+            Menu.LevelButtonClick(4, 14);
+            Assert.Equal((14, 4), (run.Store.GetInt(K.LastLoadedChapter), run.Store.GetInt(K.LastLoadedLevel)));
+        }
+
+        // The next start of the menu shows neither the page nor the prompt again.
+        player!.SetInt(K.LastLoadedChapter, 14);
+        using var again = new AppRun(player);
+        again.Host.LoadScene(MainMenuControl.SceneName);
+        again.Host.RunFor(1f);
+        Assert.Equal(13, Menu.currentChapter);
+        Assert.Same(Menu.chaptersScreenPanel, Menu.currentPanel);
+        Assert.False(AppRun.Find("Menu/Rate us").activeSelf);
+    }
+
+    [Fact]
     public void After_the_last_mission_the_menu_opens_a_page_further_and_the_rate_prompts_rate_opens_the_store_page()
     {
         using AppRun run = OpenMenu(store =>
@@ -331,7 +377,7 @@ public class MainMenuTests
             store.SetInt(K.LevelProgress, 70);
             store.SetInt(K.LastLoadedChapter, 14);
             store.SetInt(K.ShowGameComplete, 1);
-        }, extraPages: 1);
+        });
 
         Assert.Equal(14, Menu.currentChapter);
         Assert.Equal(0, run.Store.GetInt(K.ShowGameComplete));

@@ -101,9 +101,12 @@ public class MenuLoopTests
         Assert.Equal(chapter - 1, menu.currentChapter);
         string page = $"Menu/Chapters/Pages/Holder/{menu.chapters[chapter - 1].chapterName}";
 
-        for (int level = 1; level <= ChapterLevels.FreeFlight; level++)
+        // Each mission's button, then the free flight's (the last chapter's fifth).
+        int missions = LevelCatalog.List(GameContent.CreateLoader()).Single(c => c.Number == chapter).Missions;
+        for (int button = 1; button <= missions + 1; button++)
         {
-            GameManager manager = EnterLevel(run, level, page);
+            int level = button <= missions ? button : ChapterLevels.FreeFlight;
+            GameManager manager = EnterLevel(run, button, page);
             Assert.Equal((chapter, level), (manager.chapterNum, manager.levelNum));
             Assert.Equal(level <= ChapterLevels.Missions, manager.currentLevel is not null);
             // The free flight's banner opens with what to do, never empty.

@@ -5,15 +5,16 @@ using Updraft.Game.Missions;
 
 namespace Updraft.Game.Tests.Missions;
 
-/// <summary>The mission tests every chapter shares: each of its five missions in each mode, flown by the test pilot
+/// <summary>The mission tests every chapter shares: each of its missions in each mode, flown by the test pilot
 /// through the player's keys from the calibration screen to the result screen.</summary>
 internal static class ChapterMissions
 {
-    public static TheoryData<int, DifficultyMode> InEveryMode()
+    /// <summary>Each of the chapter's <paramref name="missions"/> in each mode (the last chapter has four).</summary>
+    public static TheoryData<int, DifficultyMode> InEveryMode(int missions = ChapterLevels.Missions)
     {
         var data = new TheoryData<int, DifficultyMode>();
         foreach (DifficultyMode mode in Enum.GetValues<DifficultyMode>())
-            for (int level = 1; level <= ChapterLevels.Missions; level++)
+            for (int level = 1; level <= missions; level++)
                 data.Add(level, mode);
         return data;
     }

@@ -190,7 +190,10 @@ public sealed class LevelToolkitTests
     [InlineData(30f, 0.3f, 100f)]
     [InlineData(60f, 0.3f, 200f)]
     [InlineData(8f, 0.3f, 0f)]
-    // The runway more than 5 m below: nothing.
+    // The runway a metre and a half under the origin, as under the belly of a fighter whose origin is inside its fuselage.
+    [InlineData(30f, -1.5f, 100f)]
+    // The runway more than 2 m below the origin: nothing.
+    [InlineData(30f, -2.5f, 0f)]
     [InlineData(30f, -6f, 0f)]
     public void The_runway_effect_shows_on_the_runway_and_emits_more_the_faster_the_aircraft_slides(float knots, float runwayTop, float rate)
     {
