@@ -11,6 +11,14 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
+    /// <summary>The SU 37's: 190 kn at 300 m downwind, a final at 155 kn.</summary>
+    public static readonly CircuitPattern SukhoiSu37 = new(190f, 300f, 0.35f, 155f);
+
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
-    public static CircuitPattern? Of(string aircraftName) => aircraftName == "Boeing 777" ? Boeing777 : null;
+    public static CircuitPattern? Of(string aircraftName) => aircraftName switch
+    {
+        "Boeing 777" => Boeing777,
+        "Sukhoi SU 37" => SukhoiSu37,
+        _ => null,
+    };
 }

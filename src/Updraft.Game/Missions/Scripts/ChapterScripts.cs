@@ -12,6 +12,7 @@ public static class ChapterScripts
     private static readonly IChapterScript WaterBomber = new WaterBomberScript();
     private static readonly IChapterScript LongHaul = new LongHaulScript();
     private static readonly IChapterScript HeavyMetal = new HeavyMetalScript();
+    private static readonly IChapterScript FlankerOps = new FlankerOpsScript();
 
     public static IChapterScript? For(int chapter) => chapter switch
     {
@@ -24,6 +25,7 @@ public static class ChapterScripts
         7 => WaterBomber,
         8 => LongHaul,
         12 => HeavyMetal,
+        13 => FlankerOps,
         _ => null,
     };
 }
