@@ -303,6 +303,10 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (PlatformInput.GetButtonDown(InputBindings.ThrottleUp)) engineThrustInputFactor = 1f;
         else if (PlatformInput.GetButtonDown(InputBindings.ThrottleDown)) engineThrustInputFactor = -1f;
         else if (PlatformInput.GetButtonUp(InputBindings.ThrottleDown) || PlatformInput.GetButtonUp(InputBindings.ThrottleUp)) engineThrustInputFactor = 0f;
+        // A throttle button still held runs the throttle though its press went unread (made while the controls were
+        // locked, or before the other button was let go).
+        if (engineThrustInputFactor == 0f)
+            engineThrustInputFactor = PlatformInput.GetButton(InputBindings.ThrottleUp) ? 1f : PlatformInput.GetButton(InputBindings.ThrottleDown) ? -1f : 0f;
         engineThrust = Math.Clamp(engineThrust + engineThrustInputFactor * Time.deltaTime, 0f, 1f);
 
         yawInput = PlatformInput.GetAxis(InputBindings.Yaw);

@@ -332,14 +332,17 @@ public sealed partial class GameManager
     /// [5]) emitting and the extra engines on [3] and [6] working, or all of them out.</summary>
     public void SwitchAfterburners(bool lit)
     {
+        for (int side = 0; side < AfterburnerExhausts.Length; side++) SwitchAfterburner(side, lit);
+    }
+
+    /// <summary>One afterburner: <paramref name="side"/> 0 the exhaust on <c>levelCriticalComponents</c>[2] and the
+    /// engines on [3], 1 those on [5] and [6].</summary>
+    public void SwitchAfterburner(int side, bool lit)
+    {
         if (craftControl is not { } aircraft) return;
-        foreach (int exhaust in AfterburnerExhausts)
-            if (CriticalComponent(aircraft, exhaust)?.GetComponent<ParticleSystem>() is { } flame) flame.emissionEnabled = lit;
-        foreach (int holder in AfterburnerEngines)
-        {
-            if (CriticalComponent(aircraft, holder) is not { } engines) continue;
-            foreach (Engine engine in engines.GetComponents<Engine>()) engine.enabled = lit;
-        }
+        if (CriticalComponent(aircraft, AfterburnerExhausts[side])?.GetComponent<ParticleSystem>() is { } flame) flame.emissionEnabled = lit;
+        if (CriticalComponent(aircraft, AfterburnerEngines[side]) is not { } engines) return;
+        foreach (Engine engine in engines.GetComponents<Engine>()) engine.enabled = lit;
     }
 
     /// <summary>Every wheel brake's torque, newton metres.</summary>
@@ -368,7 +371,8 @@ public sealed partial class GameManager
         brakesLight.color = BrakeFailureColor;
     }
 
-    private static GameObject? CriticalComponent(AircraftController aircraft, int index)
+    /// <summary>The aircraft's <c>levelCriticalComponents</c>[<paramref name="index"/>], if it has one there.</summary>
+    public static GameObject? CriticalComponent(AircraftController aircraft, int index)
         => index < aircraft.levelCriticalComponents.Length ? aircraft.levelCriticalComponents[index] : null;
 
     /// <summary>The game's main story is over: the menu shows so the next time it starts (saved at once).</summary>

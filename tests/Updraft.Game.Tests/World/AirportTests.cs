@@ -53,7 +53,7 @@ public sealed class AirportTests(WorldFixture fixture) : IClassFixture<WorldFixt
     }
 
     [Theory]
-    [MemberData(nameof(WorldTable.RunwayNames), MemberType = typeof(WorldTable))]
+    [MemberData(nameof(WorldTable.AirportRunwayNames), MemberType = typeof(WorldTable))]
     public void A_runway_s_lights_line_both_edges_end_to_end_and_a_paved_one_s_cross_both_ends(string runwayName)
     {
         LoadedWorld world = fixture.Enter();

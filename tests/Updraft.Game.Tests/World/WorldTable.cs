@@ -3,14 +3,14 @@ using Updraft.Game.World;
 namespace Updraft.Game.Tests.World;
 
 /// <summary>What the world document holds, read from the world itself once per test run, so that tables of cases follow
-/// the world as it grows: every runway and strip with its airport and layer, and every airport, sea port and strip in
+/// the world as it grows: every runway and strip with its airport (its root object) and layer, and every airport, sea port and strip in
 /// the order the world lists them.</summary>
 public static class WorldTable
 {
-    private static readonly Lazy<(string Runway, string Airport, int Layer)[]> Runways = new(() =>
+    private static readonly Lazy<(string Runway, string Airport, int Layer, bool AtAirport)[]> Runways = new(() =>
     {
         using var world = new LoadedWorld();
-        return world.All<Runway>().Select(r => (r.name, r.transform.root.name, r.gameObject.layer)).ToArray();
+        return world.All<Runway>().Select(r => (r.name, r.transform.root.name, r.gameObject.layer, r.transform.root.GetComponent<Airport>() is not null)).ToArray();
     });
 
     private static readonly Lazy<string[]> Airports = new(() =>
@@ -23,7 +23,7 @@ public static class WorldTable
     public static TheoryData<string, string, int> RunwayTable()
     {
         var data = new TheoryData<string, string, int>();
-        foreach ((string runway, string airport, int layer) in Runways.Value) data.Add(runway, airport, layer);
+        foreach ((string runway, string airport, int layer, _) in Runways.Value) data.Add(runway, airport, layer);
         return data;
     }
 
@@ -31,6 +31,10 @@ public static class WorldTable
     public static IReadOnlyList<string> AllRunwayNames => [.. Runways.Value.Select(row => row.Runway)];
 
     public static TheoryData<string> RunwayNames() => new(AllRunwayNames);
+
+    /// <summary>The runways and strips of airports (with their lights), leaving out a landing ground of no airport (a dry
+    /// lake bed).</summary>
+    public static TheoryData<string> AirportRunwayNames() => new(Runways.Value.Where(row => row.AtAirport).Select(row => row.Runway));
 
     /// <summary>The root objects carrying an <see cref="Airport"/>, in the world's order.</summary>
     public static IReadOnlyList<string> AirportNames => Airports.Value;

@@ -15,6 +15,7 @@ public static class ChapterScripts
     private static readonly IChapterScript Interceptor = new InterceptorScript();
     private static readonly IChapterScript StrikeFighter = new StrikeFighterScript();
     private static readonly IChapterScript HeavyMetal = new HeavyMetalScript();
+    private static readonly IChapterScript FlankerOps = new FlankerOpsScript();
     private static readonly IChapterScript LastStand = new LastStandScript();
 
     public static IChapterScript? For(int chapter) => chapter switch
@@ -31,6 +32,7 @@ public static class ChapterScripts
         10 => Interceptor,
         11 => StrikeFighter,
         12 => HeavyMetal,
+        13 => FlankerOps,
         14 => LastStand,
         _ => null,
     };
