@@ -20,9 +20,10 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// speed, gear and flaps down, it sank at 17 m/s, more than a flare takes away).</summary>
     public static readonly CircuitPattern FA18SuperHornet = new(190f, 300f, 0.35f, 160f, GlideKnots: 170f);
 
-    /// <summary>The SU 37's: 250 kn at 450 m downwind, its lines taken at a third of a light aircraft's intercept (at a
-    /// fighter's speed its turns are wide), a final at 145 kn, under its take-off speed: faster, it bounces back into the air.</summary>
-    public static readonly CircuitPattern Su37 = new(250f, 450f, 0.3f, 145f);
+    /// <summary>The SU 37's: 190 kn at 300 m downwind, a final at 155 kn, under its take-off speed: at 165 kn it bounced
+    /// back into the air in true simulation; from a wider pattern at 145 kn its landings on Ridgeway's runway 23 failed in
+    /// the simulated modes.</summary>
+    public static readonly CircuitPattern Su37 = new(190f, 300f, 0.35f, 155f);
 
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
     public static CircuitPattern? Of(string aircraftName) => aircraftName switch

@@ -192,16 +192,18 @@ public class MainMenuTests
     [Fact]
     public void A_chapter_without_a_loading_scene_says_so_on_the_menu_and_loads_nothing()
     {
-        // Chapter 10's first level is open: the menu opens on its page.
+        // Chapter 10's first level is open: the menu opens on its page, whose chapter is named as one whose loading
+        // scene the content does not have (as a chapter added to the menu before its scene would be).
         using AppRun run = OpenMenu(store => store.SetInt(K.LevelProgress, 46));
         Assert.Equal(9, Menu.currentChapter);
+        Menu.chapters[9].chapterName = "Unbuilt Chapter";
 
-        run.Click("Menu/Chapters/Pages/Holder/Chapter 10/Level 1");
+        run.Click("Menu/Chapters/Pages/Holder/Interceptor/Level 1");
         run.Step(3);
 
         Assert.Equal(MainMenuControl.SceneName, run.Scene);
         Assert.True(AppRun.Find("Menu/Chapters/Message").activeSelf);
-        Assert.Contains("'Chapter 10' has no loading scene", Assert.Single(run.Host.Log.Errors));
+        Assert.Contains("'Unbuilt Chapter' has no loading scene", Assert.Single(run.Host.Log.Errors));
     }
 
     [Fact]

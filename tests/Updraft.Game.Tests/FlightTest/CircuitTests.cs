@@ -28,7 +28,7 @@ public sealed class CircuitTests(WorldFixture fixture) : IClassFixture<WorldFixt
         ("DeHavilland DHC6 Twin Otter", [("Strip 02-20", false), ("Runway 17-35", false)], null),
         ("Boeing 777", [("Runway 08-26", false)], CircuitPattern.Boeing777),
         ("A10 Thunderbolt II", [("Runway 08-26", false)], CircuitPattern.A10),
-        ("Sukhoi SU 37", [("Runway 08-26", false)], new CircuitPattern(190f, 300f, 0.35f, 155f)),
+        ("Sukhoi SU 37", [("Runway 08-26", false)], CircuitPattern.Su37),
         ("F16 Fighting Falcon", [("Runway 08-26", false)], new CircuitPattern(190f, 300f, 0.35f, 155f)),
         ("FA 18 Super Hornet", [("Runway 08-26", false)], CircuitPattern.FA18SuperHornet),
     ];
