@@ -2,6 +2,7 @@ using Updraft.Game.Content;
 using Updraft.Game.Menu;
 using Updraft.Game.Missions;
 using Updraft.Platform.Hosting;
+using Updraft.Platform.Mathematics;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Storage;
 using Updraft.Platform.UI;
@@ -89,6 +90,35 @@ public class TextFitTests
         Assert.True(tooWide.Count == 0, $"{scene} in {language} with large text: {string.Join("; ", tooWide)}");
     }
 
+    /// <summary>No two labels side by side under one object share any of their rectangles, so a text grown to fill its
+    /// own never runs into its neighbour's.</summary>
+    [Theory]
+    [InlineData(MainMenuControl.SceneName)]
+    [InlineData("Game")]
+    [InlineData("InputCheck")]
+    public void Labels_side_by_side_keep_their_rectangles_apart(string scene)
+    {
+        using HeadlessHost host = Open(scene, "English", out List<UILabel> labels, largeText: true);
+        var meeting = new List<string>();
+        foreach (IGrouping<Transform?, UILabel> siblings in labels.GroupBy(l => l.transform.parent))
+        {
+            UILabel[] row = siblings.ToArray();
+            for (int i = 0; i < row.Length; i++)
+                for (int j = i + 1; j < row.Length; j++)
+                    if (ScreenBox(row[i].transform) is { } a && ScreenBox(row[j].transform) is { } b && a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax)
+                        meeting.Add($"{row[i].gameObject.name} and {row[j].gameObject.name} under {siblings.Key?.gameObject.name}");
+        }
+
+        Assert.True(meeting.Count == 0, $"{scene}: {string.Join("; ", meeting)}");
+    }
+
+    private static Rect? ScreenBox(Transform transform)
+    {
+        if (!UILayout.TryGetRect(transform, out Rect rect) || !UILayout.TryLocalToScreen(transform, new System.Numerics.Vector2(rect.xMin, rect.yMin), out var min)
+            || !UILayout.TryLocalToScreen(transform, new System.Numerics.Vector2(rect.xMax, rect.yMax), out var max)) return null;
+        return new Rect(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y));
+    }
+
     /// <summary>The switch grows the menus' labels (a short one to the full large size, a long one as far as it fits)
     /// and the pause screen's, and leaves the flying HUD's to the HUD scale.</summary>
     [Theory]
@@ -110,8 +140,9 @@ public class TextFitTests
             Assert.Equal(24f, Drawn(menu, "Menu/Settings/Trees/Label"), 2);
             menu.Engine.UI.largeText = true;
             Assert.Equal(24f * UIWorld.LargeTextScale, Drawn(menu, "Menu/Settings/Trees/Label"), 2);
-            float large = Drawn(menu, "Menu/Settings/Large text/Label");
-            Assert.InRange(large, 20f, 20f * UIWorld.LargeTextScale);
+            // The switch's own label grows as far as its rectangle beside the track leaves room for.
+            float own = Find(menu, "Menu/Settings/Large text/Label").GetComponent<UILabel>()!.fontSize;
+            Assert.InRange(Drawn(menu, "Menu/Settings/Large text/Label"), own + 0.5f, own * UIWorld.LargeTextScale);
         }
 
         using HeadlessHost game = Open(GameManager.GameSceneName, language, out _, largeText: true);
