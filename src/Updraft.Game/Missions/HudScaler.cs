@@ -37,6 +37,9 @@ public sealed class HudScaler : Behaviour
     private float[] groupTops = [];
     private int groupCount;
 
+    /// <summary>The wanted scale the groups were last settled for (the widgets' reaches are kept with them).</summary>
+    private float settledWanted = -1f;
+
     public override void Awake() => canvas = GetComponent<Canvas>();
 
     public override void Update()
@@ -44,8 +47,21 @@ public sealed class HudScaler : Behaviour
         if (canvas is null || widgets is null) return;
         if (layouts.Length != widgets.childCount) Gather(widgets);
         float wanted = HudScaleSetting.percent / 100f;
-        Group(canvas.rect, wanted);
-        if (wanted > 1f) Settle();
+        if (wanted <= 1f)
+        {
+            // Shrunk, the widgets keep to their corners and edges in proportion, no nearer each other than as laid out.
+            foreach (RectTransform? layout in layouts)
+                if (layout is not null) layout.anchorScale = wanted;
+            return;
+        }
+
+        Rect room = canvas.rect;
+        if (Measure(room, wanted))
+        {
+            Group(room, wanted);
+            Settle();
+        }
+
         for (int i = 0; i < layouts.Length; i++)
             if (layouts[i] is { } layout) layout.anchorScale = groupScales[groupOf[i]];
     }
@@ -61,17 +77,33 @@ public sealed class HudScaler : Behaviour
         for (int i = 0; i < count; i++) layouts[i] = parent.GetChild(i).GetComponent<RectTransform>();
     }
 
-    /// <summary>Finds the groups (the widgets of one anchors' point) and gives each the wanted scale, past the layout's no
-    /// more than keeps each of its widgets inside <paramref name="room"/>.</summary>
-    private void Group(Rect room, float wanted)
+    /// <summary>Takes each widget's reach in <paramref name="room"/>; true when a reach or <paramref name="wanted"/> is not
+    /// what the groups were last settled for (a widget moved or resized, the window changed), so they settle again.</summary>
+    private bool Measure(Rect room, float wanted)
     {
         RectTransform? banner = GameManager.manager?.notificationBG;
+        bool changed = wanted != settledWanted;
+        settledWanted = wanted;
+        for (int i = 0; i < layouts.Length; i++)
+        {
+            if (layouts[i] is not { } layout) continue;
+            Reach reach = Reach.Of(layout, room, layout == banner ? GameManager.BannerOpenWidth : 0f);
+            changed |= reach != reaches[i];
+            reaches[i] = reach;
+        }
+
+        return changed;
+    }
+
+    /// <summary>Finds the groups (the widgets of one anchors' point) and gives each the wanted scale (past the layout's) or
+    /// as much of it as keeps each of its widgets inside <paramref name="room"/>.</summary>
+    private void Group(Rect room, float wanted)
+    {
         groupCount = 0;
         for (int i = 0; i < layouts.Length; i++)
         {
             groupOf[i] = -1;
-            if (layouts[i] is not { } layout) continue;
-            reaches[i] = Reach.Of(layout, room, layout == banner ? GameManager.BannerOpenWidth : 0f);
+            if (layouts[i] is null) continue;
             for (int j = 0; j < i && groupOf[i] < 0; j++)
                 if (groupOf[j] >= 0 && Vector2.DistanceSquared(reaches[j].anchor, reaches[i].anchor) < SamePoint * SamePoint) groupOf[i] = groupOf[j];
             if (groupOf[i] < 0)
@@ -80,7 +112,7 @@ public sealed class HudScaler : Behaviour
                 groupScales[groupCount++] = wanted;
             }
 
-            if (wanted > 1f) groupScales[groupOf[i]] = MathF.Min(groupScales[groupOf[i]], MathF.Max(1f, reaches[i].Fit(room)));
+            groupScales[groupOf[i]] = MathF.Min(groupScales[groupOf[i]], MathF.Max(1f, reaches[i].Fit(room)));
             groupTops[groupOf[i]] = groupScales[groupOf[i]];
         }
     }
