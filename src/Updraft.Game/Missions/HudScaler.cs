@@ -6,14 +6,15 @@ using Updraft.Platform.UI;
 namespace Updraft.Game.Missions;
 
 /// <summary>
-/// Sizes each of the HUD's widgets (the children of <see cref="widgets"/>, shown or hidden) by the player's
-/// <see cref="HudScaleSetting"/> every frame, so a change made on a settings screen shows at once. A widget grows or
+/// Sizes each of the HUD's widgets (the children of <see cref="widgets"/>) by the player's <see cref="HudScaleSetting"/>
+/// every frame, after every Update, so a change made on a settings screen shows at once. A widget grows or
 /// shrinks with its margin about its anchors' point, so the widgets held to one corner or edge (a group) keep to it and
 /// to their distances in proportion, at one scale. Grown past the layout, a group grows only as far as keeps each of its
 /// widgets inside the window and <see cref="Gap"/> clear of the other groups: the groups take their room in the order
 /// of their first widgets, each as large as the groups before it leave room for; one that the groups before leave no
 /// room for even at the layout's scale has them give way (a widget that changes its size, like the banner as it opens,
-/// counts at its largest, so its neighbours do not move while it opens).
+/// counts at its largest, so its neighbours do not move while it opens). Only the widgets shown count: a hidden one
+/// keeps the layout's scale, and the groups settle again in the frame it is shown in.
 /// </summary>
 public sealed class HudScaler : Behaviour
 {
@@ -32,6 +33,7 @@ public sealed class HudScaler : Behaviour
     private Canvas? canvas;
     private RectTransform?[] layouts = [];
     private Reach[] reaches = [];
+    private bool[] shown = [];
     private int[] groupOf = [];
     private float[] groupScales = [];
     private float[] groupTops = [];
@@ -42,7 +44,7 @@ public sealed class HudScaler : Behaviour
 
     public override void Awake() => canvas = GetComponent<Canvas>();
 
-    public override void Update()
+    public override void LateUpdate()
     {
         if (canvas is null || widgets is null) return;
         if (layouts.Length != widgets.childCount) Gather(widgets);
@@ -63,7 +65,7 @@ public sealed class HudScaler : Behaviour
         }
 
         for (int i = 0; i < layouts.Length; i++)
-            if (layouts[i] is { } layout) layout.anchorScale = groupScales[groupOf[i]];
+            if (layouts[i] is { } layout) layout.anchorScale = groupOf[i] >= 0 ? groupScales[groupOf[i]] : 1f;
     }
 
     private void Gather(Transform parent)
@@ -71,14 +73,16 @@ public sealed class HudScaler : Behaviour
         int count = parent.childCount;
         layouts = new RectTransform?[count];
         reaches = new Reach[count];
+        shown = new bool[count];
         groupOf = new int[count];
         groupScales = new float[count];
         groupTops = new float[count];
         for (int i = 0; i < count; i++) layouts[i] = parent.GetChild(i).GetComponent<RectTransform>();
     }
 
-    /// <summary>Takes each widget's reach in <paramref name="room"/>; true when a reach or <paramref name="wanted"/> is not
-    /// what the groups were last settled for (a widget moved or resized, the window changed), so they settle again.</summary>
+    /// <summary>Takes each shown widget's reach in <paramref name="room"/>; true when a reach, the widgets shown or
+    /// <paramref name="wanted"/> are not what the groups were last settled for (a widget moved, resized, shown or hidden,
+    /// the window changed), so they settle again.</summary>
     private bool Measure(Rect room, float wanted)
     {
         RectTransform? banner = GameManager.manager?.notificationBG;
@@ -87,6 +91,10 @@ public sealed class HudScaler : Behaviour
         for (int i = 0; i < layouts.Length; i++)
         {
             if (layouts[i] is not { } layout) continue;
+            bool showing = layout.gameObject.activeSelf;
+            changed |= showing != shown[i];
+            shown[i] = showing;
+            if (!showing) continue;
             Reach reach = Reach.Of(layout, room, layout == banner ? GameManager.BannerOpenWidth : 0f);
             changed |= reach != reaches[i];
             reaches[i] = reach;
@@ -103,7 +111,7 @@ public sealed class HudScaler : Behaviour
         for (int i = 0; i < layouts.Length; i++)
         {
             groupOf[i] = -1;
-            if (layouts[i] is null) continue;
+            if (layouts[i] is null || !shown[i]) continue;
             for (int j = 0; j < i && groupOf[i] < 0; j++)
                 if (groupOf[j] >= 0 && Vector2.DistanceSquared(reaches[j].anchor, reaches[i].anchor) < SamePoint * SamePoint) groupOf[i] = groupOf[j];
             if (groupOf[i] < 0)

@@ -110,6 +110,38 @@ public sealed class HudScaleTests(MissionFixture fixture) : IClassFixture<Missio
         }
     }
 
+    /// <summary>A hidden widget holds no other back: in a wide window at 200 % the top's centre (the banner, the timer,
+    /// the home notice) grows past the layout while the tilt hint below it is hidden, and gives way in the frame the hint
+    /// is shown.</summary>
+    [Fact]
+    public void A_hidden_widget_leaves_its_room_to_the_others_until_it_is_shown()
+    {
+        MissionScene mission = fixture.Open(2, prepare: store => store.SetInt(HudScaleSetting.PreferenceKey, 200));
+        var rendering = mission.Host.Engine.Rendering;
+        rendering.screenWidth = 2560;
+        rendering.screenHeight = 1080;
+        try
+        {
+            mission.StartFlying();
+            GameObject hint = MissionScene.Hud("Flight/Tilt hint");
+            hint.SetActive(false);
+            mission.Step();
+            RectTransform banner = mission.Manager.notificationBG!;
+            float alone = banner.anchorScale;
+            Assert.True(alone > 1.2f, $"the banner at {alone} with the hint hidden");
+
+            hint.SetActive(true);
+            mission.Step();
+            Assert.True(banner.anchorScale < alone, $"the banner at {banner.anchorScale} with the hint shown");
+            Assert.True(hint.GetComponent<RectTransform>()!.anchorScale >= 1f);
+        }
+        finally
+        {
+            rendering.screenWidth = 1280;
+            rendering.screenHeight = 720;
+        }
+    }
+
     /// <summary>The upright box of screen pixels around the widget's rectangle.</summary>
     private static Rect ScreenBox(Transform widget)
     {
