@@ -273,8 +273,9 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         if (hasTailWheel) CompensateTailWheel(dt);
     }
 
-    /// <summary>Roll from the device's sideways tilt, pitch from its tilt against the calibration; throttle, flaps
-    /// and yaw from the HUD's sliders.</summary>
+    /// <summary>Roll from the device's sideways tilt, pitch from its tilt against the calibration, each command then
+    /// shaped as the player's tilt axes say (<see cref="InputBindings.TiltRoll"/>, <see cref="InputBindings.TiltPitch"/>:
+    /// by default read straight); throttle, flaps and yaw from the HUD's sliders.</summary>
     private void ReadTiltAndSliders(ILevelManager? manager)
     {
         Vector3 reading = PlatformInput.acceleration;
@@ -285,8 +286,8 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
         }
 
         // Roll reads the reading as it is, not against the calibration.
-        rollInput = Math.Clamp(reading.X * tiltRollSensitivity * 50f, -1f, 1f);
-        pitchInput = Math.Clamp(TreatEulerAngle(pitchAngle) * tiltPitchSensitivity, -1f, 1f);
+        rollInput = PlatformInput.ShapeOf(InputBindings.TiltRoll).Apply(Math.Clamp(reading.X * tiltRollSensitivity * 50f, -1f, 1f));
+        pitchInput = PlatformInput.ShapeOf(InputBindings.TiltPitch).Apply(Math.Clamp(TreatEulerAngle(pitchAngle) * tiltPitchSensitivity, -1f, 1f));
         if (manager is null) return;
         if (manager.enginePowerSlider is { } power) engineThrust = power.GetValue();
         if (manager.flapsSlider is { } flaps) flapsInput = flaps.GetValue();

@@ -12,7 +12,9 @@ namespace Updraft.Game.InputCheck;
 /// One action's row on the input check screen. For an axis: its two ends' keys and pad buttons, a bar whose marker
 /// stands at the axis's value with the strongest raw reading of its analogue source beside the shaped one, the
 /// analogue source, and the dead zone, curve and inversion, each changed by its buttons. For a button: its keys and pad
-/// buttons and a lamp lit while it is held. The row's name shows in orange while one of its inputs is bound twice.
+/// buttons and a lamp lit while it is held. The row's name shows in orange while one of its inputs is bound twice. A
+/// tilt axis's row has no ends to bind: its bar shows the device's tilt that way (a share of the held device's full
+/// tilt, <see cref="VirtualTilt.Tilt"/>) beside it shaped.
 /// </summary>
 public sealed class InputCheckRow : Behaviour
 {
@@ -42,6 +44,9 @@ public sealed class InputCheckRow : Behaviour
 
     public UISprite? lamp;
 
+    /// <summary>The device as the desktop's virtual tilt holds it, to read a tilt back from the accelerometer.</summary>
+    private static readonly VirtualTilt HeldDevice = new();
+
     private AxisBinding? axis;
 
     public void OnRebind(int direction) => screen?.BeginRebind(action, direction);
@@ -63,7 +68,7 @@ public sealed class InputCheckRow : Behaviour
         {
             SetText(negativeLabel, Inputs(InputBindings.Text(axis.negativeKeys), InputBindings.Text(axis.negativeButtons)));
             SetText(positiveLabel, Inputs(InputBindings.Text(axis.positiveKeys), InputBindings.Text(axis.positiveButtons)));
-            SetText(sourceLabel, axis.gamepadAxis is GamepadAxis pad ? "Pad " + pad
+            SetText(sourceLabel, axis.tilt ? "Device tilt" : axis.gamepadAxis is GamepadAxis pad ? "Pad " + pad
                 : axis.joystickAxis is int number ? "Joystick axis " + number.ToString(CultureInfo.InvariantCulture) : "no axis");
             SetText(deadZoneLabel, string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(axis.shape.deadZone * 100f):0} %"));
             SetText(curveLabel, axis.shape.exponent.ToString("0.00", CultureInfo.InvariantCulture));
@@ -84,8 +89,9 @@ public sealed class InputCheckRow : Behaviour
             return;
         }
 
-        float value = input.GetAxis(action);
-        if (rawLabel is not null) rawLabel.text = InputCheckTexts.Value(Raw(input, axis));
+        float raw = axis.tilt ? Tilt(input, axis) : Raw(input, axis);
+        float value = axis.tilt ? axis.shape.Apply(raw) : input.GetAxis(action);
+        if (rawLabel is not null) rawLabel.text = InputCheckTexts.Value(raw);
         if (valueLabel is not null) valueLabel.text = InputCheckTexts.Value(value);
         if (marker is not null) marker.localPosition = new Vector3(value * markerTravel, 0f, 0f);
     }
@@ -103,6 +109,13 @@ public sealed class InputCheckRow : Behaviour
         }
 
         return best;
+    }
+
+    /// <summary>The device's tilt the way <paramref name="axis"/> reads it: sideways for roll, tipped for pitch.</summary>
+    private static float Tilt(InputState input, AxisBinding axis)
+    {
+        Vector2 tilt = HeldDevice.Tilt(input.acceleration);
+        return axis.name == InputBindings.TiltPitch ? tilt.Y : tilt.X;
     }
 
     private void ChangeShape(Func<AxisShape, AxisShape> change)

@@ -20,6 +20,9 @@ public sealed partial class GameManager
 
     private const float BannerClosedWidth = 80f, BannerOpening = 377f, BannerRate = 4.5f;
 
+    /// <summary>The notification banner's width when open, canvas units.</summary>
+    public const float BannerOpenWidth = BannerClosedWidth + BannerOpening;
+
     // HUD labels.
 
     /// <summary>The distance to the radar target.</summary>

@@ -7,13 +7,17 @@ namespace Updraft.Platform.Input;
 /// lever); with <see cref="snap"/>, pressing the opposite way starts from 0. An analogue source (a gamepad's
 /// axis, a joystick's axis by its number, the virtual tilt device's stick) is read through <see cref="shape"/>:
 /// its dead zone, its response curve and its inversion. The mouse wheel adds <see cref="wheelScale"/> per notch
-/// for one frame. Where several sources act, the largest wins.
+/// for one frame. Where several sources act, the largest wins. A <see cref="tilt"/> axis is the device's tilt one way,
+/// read by the flight controls themselves: it has no keys, pad buttons or axes, only its shape.
 /// </summary>
 public sealed class AxisBinding
 {
     public AxisBinding(string name) => this.name = name;
 
     public string name { get; }
+
+    /// <summary>The axis is the device's tilt (roll or pitch), shaped by <see cref="shape"/> where the flight controls read it.</summary>
+    public bool tilt { get; init; }
 
     public KeyCode[] positiveKeys = [];
     public KeyCode[] negativeKeys = [];

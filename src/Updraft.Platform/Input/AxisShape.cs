@@ -12,6 +12,9 @@ public sealed record AxisShape
     public const float MinExponent = 1f;
     public const float MaxExponent = 4f;
 
+    /// <summary>A source read as it is: no dead zone, no curve.</summary>
+    public static readonly AxisShape Straight = new() { deadZone = 0f, exponent = 1f };
+
     public float deadZone { get; init; } = 0.15f;
 
     public float exponent { get; init; } = 1.5f;

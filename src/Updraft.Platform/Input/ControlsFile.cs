@@ -10,7 +10,8 @@ namespace Updraft.Platform.Input;
 /// The player's bindings as one readable document, controls.json, in the data folder, with a profile per device:
 /// <see cref="KeyboardProfile"/> holds every action's keys; each gamepad or joystick, under the name the platform
 /// reports for it, holds its pad buttons, its pad or joystick axis and the axis's shape ("deadZone", "curve",
-/// "invert"); <see cref="AnyPadProfile"/> serves a pad with no profile of its own. An action or a part a profile
+/// "invert"); <see cref="AnyPadProfile"/> serves a pad with no profile of its own; <see cref="TiltProfile"/> holds the
+/// shapes of the device's tilt axes, whatever pad is plugged in. An action or a part a profile
 /// leaves out keeps its default. A document that cannot be read is kept aside under a dated name and the defaults
 /// load; an unknown action, an unknown key or button, or a number out of bounds is skipped with a warning naming it,
 /// and the rest is kept. Saves replace the file in one step (<see cref="DurableFile"/>).
@@ -20,6 +21,7 @@ public sealed class ControlsFile
     public const string FileName = "controls.json";
     public const string KeyboardProfile = "Keyboard and mouse";
     public const string AnyPadProfile = "Any gamepad";
+    public const string TiltProfile = "Device tilt";
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -76,35 +78,39 @@ public sealed class ControlsFile
     }
 
     /// <summary>
-    /// Makes <paramref name="bindings"/> the defaults overlaid with the keyboard's profile and with the profile of
-    /// the pad named <paramref name="device"/> ("" for none: then <see cref="AnyPadProfile"/>).
+    /// Makes <paramref name="bindings"/> the defaults overlaid with the keyboard's profile, with the profile of
+    /// the pad named <paramref name="device"/> ("" for none: then <see cref="AnyPadProfile"/>) and with the tilt's.
     /// </summary>
     public void ApplyTo(InputBindings bindings, string device)
     {
         bindings.ResetAll();
-        ApplyProfile(bindings, KeyboardProfile, keys: true);
-        ApplyProfile(bindings, PadProfile(device), keys: false);
+        ApplyProfile(bindings, KeyboardProfile, ProfileKind.Keys);
+        ApplyProfile(bindings, PadProfile(device), ProfileKind.Pad);
+        ApplyProfile(bindings, TiltProfile, ProfileKind.Tilt);
     }
 
-    /// <summary>Keeps every key of <paramref name="bindings"/> in the keyboard's profile and every pad part in the
-    /// profile of the pad named <paramref name="device"/>, and saves the document.</summary>
+    /// <summary>Keeps every key of <paramref name="bindings"/> in the keyboard's profile, every pad part in the
+    /// profile of the pad named <paramref name="device"/> and the tilt axes' shapes in the tilt's, and saves the document.</summary>
     public void Keep(InputBindings bindings, string device)
     {
         var keyboard = new JsonObject();
         var pad = new JsonObject();
+        var tilt = new JsonObject();
         foreach (AxisBinding axis in bindings.axes)
         {
-            keyboard[axis.name] = new JsonObject { ["positiveKeys"] = Names(axis.positiveKeys), ["negativeKeys"] = Names(axis.negativeKeys) };
-            pad[axis.name] = new JsonObject
+            if (axis.tilt)
             {
-                ["positiveButtons"] = Names(axis.positiveButtons),
-                ["negativeButtons"] = Names(axis.negativeButtons),
-                ["padAxis"] = axis.gamepadAxis?.ToString(),
-                ["joystickAxis"] = axis.joystickAxis,
-                ["deadZone"] = Rounded(axis.shape.deadZone),
-                ["curve"] = Rounded(axis.shape.exponent),
-                ["invert"] = axis.shape.invert,
-            };
+                tilt[axis.name] = Shape(axis.shape);
+                continue;
+            }
+
+            keyboard[axis.name] = new JsonObject { ["positiveKeys"] = Names(axis.positiveKeys), ["negativeKeys"] = Names(axis.negativeKeys) };
+            JsonObject padParts = Shape(axis.shape);
+            padParts.Insert(0, "positiveButtons", Names(axis.positiveButtons));
+            padParts.Insert(1, "negativeButtons", Names(axis.negativeButtons));
+            padParts.Insert(2, "padAxis", axis.gamepadAxis?.ToString());
+            padParts.Insert(3, "joystickAxis", axis.joystickAxis);
+            pad[axis.name] = padParts;
         }
 
         foreach (ButtonBinding button in bindings.buttons)
@@ -115,6 +121,7 @@ public sealed class ControlsFile
 
         profiles[KeyboardProfile] = keyboard;
         profiles[device.Length > 0 ? device : AnyPadProfile] = pad;
+        profiles[TiltProfile] = tilt;
         if (FilePath is null) return;
         DurableFile.Replace(files!, FilePath, JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["profiles"] = profiles.DeepClone() }, Indented));
     }
@@ -123,33 +130,50 @@ public sealed class ControlsFile
 
     private static float Rounded(float value) => MathF.Round(value, 2);
 
+    private static JsonObject Shape(AxisShape shape) => new()
+    {
+        ["deadZone"] = Rounded(shape.deadZone),
+        ["curve"] = Rounded(shape.exponent),
+        ["invert"] = shape.invert,
+    };
+
     private static JsonArray Names<T>(T[] items)
         where T : struct, Enum
         => [.. items.Select(item => (JsonNode)item.ToString())];
 
-    private void ApplyProfile(InputBindings bindings, string profile, bool keys)
+    private void ApplyProfile(InputBindings bindings, string profile, ProfileKind kind)
     {
         if (profiles[profile] is not JsonObject actions) return;
         foreach ((string action, JsonNode? node) in actions)
         {
             string where = $"{FilePath ?? FileName} profile \"{profile}\" action \"{action}\"";
+            AxisBinding? axis = bindings.FindAxis(action);
+            bool tiltProfile = kind == ProfileKind.Tilt;
             if (node is not JsonObject parts)
                 Log.Warning($"{where} is not an object; it is skipped.");
-            else if (bindings.FindAxis(action) is { } axis)
-                ApplyAxis(axis, parts, where, keys);
+            else if (axis is not null ? axis.tilt != tiltProfile : tiltProfile && bindings.FindButton(action) is not null)
+                Log.Warning(tiltProfile ? $"{where} is no tilt axis; it is skipped." : $"{where} is the device's tilt, kept under \"{TiltProfile}\"; it is skipped.");
+            else if (axis is not null)
+                ApplyAxis(axis, parts, where, kind);
             else if (bindings.FindButton(action) is { } button)
-                ApplyButton(button, parts, where, keys);
+                ApplyButton(button, parts, where, kind == ProfileKind.Keys);
             else
                 Log.Warning($"{where} is no action of the game; it is skipped.");
         }
     }
 
-    private static void ApplyAxis(AxisBinding axis, JsonObject parts, string where, bool keys)
+    private static void ApplyAxis(AxisBinding axis, JsonObject parts, string where, ProfileKind kind)
     {
-        if (keys)
+        if (kind == ProfileKind.Keys)
         {
             axis.positiveKeys = List(parts, "positiveKeys", axis.positiveKeys, where);
             axis.negativeKeys = List(parts, "negativeKeys", axis.negativeKeys, where);
+            return;
+        }
+
+        if (kind == ProfileKind.Tilt)
+        {
+            axis.shape = ReadShape(parts, axis.shape, where);
             return;
         }
 
@@ -167,13 +191,17 @@ public sealed class ControlsFile
             axis.joystickAxis = joystick >= 0 ? (int)joystick : null;
         }
 
-        axis.shape = new AxisShape
-        {
-            deadZone = Number(parts, "deadZone", axis.shape.deadZone, 0f, AxisShape.MaxDeadZone, where),
-            exponent = Number(parts, "curve", axis.shape.exponent, AxisShape.MinExponent, AxisShape.MaxExponent, where),
-            invert = parts["invert"] is JsonValue invert && invert.TryGetValue(out bool turned) ? turned : axis.shape.invert,
-        };
+        axis.shape = ReadShape(parts, axis.shape, where);
     }
+
+    /// <summary>The dead zone, curve and inversion <paramref name="parts"/> give, each part left out or out of bounds
+    /// kept as in <paramref name="fallback"/>.</summary>
+    private static AxisShape ReadShape(JsonObject parts, AxisShape fallback, string where) => new()
+    {
+        deadZone = Number(parts, "deadZone", fallback.deadZone, 0f, AxisShape.MaxDeadZone, where),
+        exponent = Number(parts, "curve", fallback.exponent, AxisShape.MinExponent, AxisShape.MaxExponent, where),
+        invert = parts["invert"] is JsonValue invert && invert.TryGetValue(out bool turned) ? turned : fallback.invert,
+    };
 
     private static void ApplyButton(ButtonBinding button, JsonObject parts, string where, bool keys)
     {
@@ -216,5 +244,13 @@ public sealed class ControlsFile
         if (node is JsonValue value && value.TryGetValue(out double number) && number >= min && number <= max) return (float)number;
         Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{where} \"{part}\" = {node?.ToJsonString() ?? "null"} is outside {min}..{max}; it keeps its default, {fallback}."));
         return fallback;
+    }
+
+    /// <summary>What a profile holds: the keyboard's keys, a pad's buttons, axes and shapes, or the tilt's shapes.</summary>
+    private enum ProfileKind
+    {
+        Keys,
+        Pad,
+        Tilt,
     }
 }

@@ -12,6 +12,9 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
     public static float GetAxis(string axisName) => State.GetAxis(axisName);
+
+    /// <summary>The player's shape of the axis named <paramref name="axisName"/> (see <see cref="InputBindings.ShapeOf"/>).</summary>
+    public static AxisShape ShapeOf(string axisName) => Engine.Current.InputManager.bindings.ShapeOf(axisName);
     public static bool GetButton(string buttonName) => State.GetButton(buttonName);
     public static bool GetButtonDown(string buttonName) => State.GetButtonDown(buttonName);
     public static bool GetButtonUp(string buttonName) => State.GetButtonUp(buttonName);

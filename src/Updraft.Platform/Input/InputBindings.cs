@@ -38,19 +38,41 @@ public sealed class InputBindings
     /// <summary>A picture of the window into the data folder (the desktop's).</summary>
     public const string Screenshot = "Screenshot";
 
+    /// <summary>The device's sideways tilt as the flight controls read it, and its tilt against the calibration.</summary>
+    public const string TiltRoll = "TiltRoll";
+    public const string TiltPitch = "TiltPitch";
+
     /// <summary>Pitch and roll on a gamepad's stick: a small dead zone, enough for a worn stick's drift, and a gentle
     /// curve for fine control near the centre with full deflection still at the end of the travel.</summary>
     public static readonly AxisShape StickFlight = new() { deadZone = 0.08f, exponent = 1.3f };
+
+    /// <summary>The tilt of a device is not a stick: it has no rest to drift from and the tilt controls are already fine
+    /// near level, so by default it is read straight, with no dead zone and no curve.</summary>
+    public static readonly AxisShape TiltFlight = AxisShape.Straight;
 
     public List<AxisBinding> axes { get; } = new();
 
     public List<ButtonBinding> buttons { get; } = new();
 
     /// <summary>The axis named <paramref name="name"/>, or null.</summary>
-    public AxisBinding? FindAxis(string name) => axes.Find(a => a.name == name);
+    public AxisBinding? FindAxis(string name)
+    {
+        foreach (AxisBinding axis in axes)
+            if (axis.name == name) return axis;
+        return null;
+    }
 
     /// <summary>The button named <paramref name="name"/>, or null.</summary>
-    public ButtonBinding? FindButton(string name) => buttons.Find(b => b.name == name);
+    public ButtonBinding? FindButton(string name)
+    {
+        foreach (ButtonBinding button in buttons)
+            if (button.name == name) return button;
+        return null;
+    }
+
+    /// <summary>The shape of the axis named <paramref name="name"/>; <see cref="AxisShape.Straight"/> when there is no
+    /// such axis.</summary>
+    public AxisShape ShapeOf(string name) => FindAxis(name)?.shape ?? AxisShape.Straight;
 
     /// <summary>Puts the action named <paramref name="name"/> back to its default binding; false when no action has that name.</summary>
     public bool Reset(string name)
@@ -68,7 +90,7 @@ public sealed class InputBindings
     /// <paramref name="direction"/> names (+1 or −1), or the analogue axis moved, turned round when it was moved the
     /// other way. A key or button takes the first place and keeps the others ("UpArrow, W" becomes "K, W"); another
     /// action keeping it is a conflict, shown by <see cref="Conflicts"/>. False when the action is not there or cannot
-    /// take it (an analogue axis for a named button).
+    /// take it (an analogue axis for a named button, anything for a tilt axis).
     /// </summary>
     public bool Assign(string action, int direction, CapturedInput input)
     {
@@ -80,7 +102,7 @@ public sealed class InputBindings
             return true;
         }
 
-        if (FindAxis(action) is not { } axis || direction == 0) return false;
+        if (FindAxis(action) is not { } axis || direction == 0 || axis.tilt) return false;
         bool positive = direction > 0;
         switch (input.kind)
         {
@@ -156,7 +178,7 @@ public sealed class InputBindings
     /// G the gear, C the camera, +/− and the wheel zoom, Escape back (pause, resume); on the in-level screens R rewind,
     /// Backspace restart, M menu, Return confirm (start the flight, continue), N the last notification again, T
     /// calibrate, left Alt held looks around with the pointer, F12 a screenshot.
-    /// The throttle axis has no input until the player binds a lever to it.
+    /// The throttle axis has no input until the player binds a lever to it. The tilt axes read straight (<see cref="TiltFlight"/>).
     /// Gamepad: left stick pitch and roll (shaped by <see cref="StickFlight"/>), right stick yaw and zoom, shoulders yaw, the direction pad's up and down
     /// flaps, right trigger throttle up, left trigger throttle down, bottom face button brake, left one gear, top one
     /// camera, right one rewind, Back for back, Start confirm, the direction pad's left restart and right menu, the
@@ -190,7 +212,9 @@ public sealed class InputBindings
             positiveKeys = [KeyCode.Equals, KeyCode.KeypadPlus], negativeKeys = [KeyCode.Minus, KeyCode.KeypadMinus],
             gamepadAxis = GamepadAxis.RightStickY, wheelScale = 0.5f,
         });
-        table.axes.Add(new AxisBinding(Throttle) { shape = new AxisShape { deadZone = 0f, exponent = 1f } });
+        table.axes.Add(new AxisBinding(Throttle) { shape = AxisShape.Straight });
+        table.axes.Add(new AxisBinding(TiltRoll) { tilt = true, shape = TiltFlight });
+        table.axes.Add(new AxisBinding(TiltPitch) { tilt = true, shape = TiltFlight });
         table.buttons.Add(new ButtonBinding(ThrottleUp, [KeyCode.Space], [GamepadButton.RightTrigger]));
         table.buttons.Add(new ButtonBinding(ThrottleDown, [KeyCode.LeftControl], [GamepadButton.LeftTrigger]));
         table.buttons.Add(new ButtonBinding(Brake, [KeyCode.B], [GamepadButton.FaceDown]));

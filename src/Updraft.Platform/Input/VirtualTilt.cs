@@ -20,8 +20,6 @@ public sealed class VirtualTilt
 
     public float maxPitchDegrees = 60f;
 
-    private static readonly AxisShape Unshaped = new() { deadZone = 0f, exponent = 1f };
-
     private Vector2 pointerTilt;
 
     /// <summary>The reading of a device turned <paramref name="rollDegrees"/> clockwise as the player sees it and tipped
@@ -37,12 +35,25 @@ public sealed class VirtualTilt
     public Vector3 Acceleration(Vector2 tilt)
         => Reading(Math.Clamp(tilt.X, -1f, 1f) * maxRollDegrees, restPitchDegrees + Math.Clamp(tilt.Y, -1f, 1f) * maxPitchDegrees);
 
+    /// <summary>The tilt −1..1 each way (x to the right, y tipping the top away) that reads as <paramref name="reading"/>:
+    /// what <see cref="Acceleration"/> turns into a reading, found again, held to its range. The device is taken to be
+    /// turned less than a quarter turn either way, so one tipped back past lying flat reads as such.</summary>
+    public Vector2 Tilt(Vector3 reading)
+    {
+        if (!(reading.LengthSquared() > 1e-12f)) return Vector2.Zero;
+        Vector3 g = Vector3.Normalize(reading);
+        float side = g.Y > 0f ? -1f : 1f;
+        float pitchDegrees = MathF.Atan2(-g.Z, side * MathF.Sqrt(g.X * g.X + g.Y * g.Y)) * 180f / MathF.PI;
+        float rollDegrees = MathF.Atan2(side * g.X, -side * g.Y) * 180f / MathF.PI;
+        return Vector2.Clamp(new Vector2(rollDegrees / maxRollDegrees, (pitchDegrees - restPitchDegrees) / maxPitchDegrees), -Vector2.One, Vector2.One);
+    }
+
     /// <summary>Sets the input's acceleration from the first plugged-in pad's left stick, shaped as the bindings' roll and
     /// pitch axes say, or else from the pointer.</summary>
     public void Update(InputState input, InputBindings bindings, int screenWidth, int screenHeight)
     {
-        AxisShape roll = bindings.FindAxis(InputBindings.Roll)?.shape ?? Unshaped;
-        AxisShape pitch = bindings.FindAxis(InputBindings.Pitch)?.shape ?? Unshaped;
+        AxisShape roll = bindings.ShapeOf(InputBindings.Roll);
+        AxisShape pitch = bindings.ShapeOf(InputBindings.Pitch);
         for (int pad = 0; pad < InputState.MaxGamepads; pad++)
         {
             if (!input.IsGamepadConnected(pad)) continue;

@@ -91,6 +91,21 @@ public sealed class UIWorld
         }
     }
 
+    /// <summary>The player's key in the store for <see cref="largeText"/>, 1 on and 0 off.</summary>
+    public const string LargeTextKey = "LargeText";
+
+    /// <summary>How many times their own size the labels under a <see cref="UILargeText"/> are drawn with large text on.</summary>
+    public const float LargeTextScale = 1.25f;
+
+    /// <summary>The player's large text switch for the menus' labels (those under a <see cref="UILargeText"/>), kept in
+    /// the store under <see cref="LargeTextKey"/> (the caller saves); off unless the player chose it. Read as each frame
+    /// is drawn, so a change shows at once.</summary>
+    public bool largeText
+    {
+        get => engine.Preferences.GetInt(LargeTextKey, 0) != 0;
+        set => engine.Preferences.SetInt(LargeTextKey, value ? 1 : 0);
+    }
+
     /// <summary>Registers <paramref name="sprite"/> under its name, replacing a sprite of that name.</summary>
     public void AddSprite(Sprite sprite)
     {
@@ -122,7 +137,7 @@ public sealed class UIWorld
     public void BuildDrawList()
     {
         commands.Clear();
-        var draw = new DrawVisitor { world = this };
+        var draw = new DrawVisitor { world = this, textScale = largeText ? LargeTextScale : 1f };
         Walk(ref draw);
         commands.AddRange(overlay.commands);
     }
@@ -302,7 +317,7 @@ public sealed class UIWorld
             drawOrder[j + 1] = c;
         }
 
-        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, Parts.Of(canvas.gameObject), canvas.canvasToScreen, canvas.rect, 1f, null, ref visitor);
+        foreach (Canvas canvas in drawOrder) Visit(canvas.transform, Parts.Of(canvas.gameObject), canvas.canvasToScreen, canvas.rect, 1f, null, false, ref visitor);
     }
 
     private static bool HasCanvasAbove(Transform transform)
@@ -312,24 +327,26 @@ public sealed class UIWorld
         return false;
     }
 
-    private static void Visit<TVisitor>(Transform node, in Parts parts, Matrix3x2 toScreen, Rect rect, float alpha, Rect? clip, ref TVisitor visitor)
+    private static void Visit<TVisitor>(Transform node, in Parts parts, Matrix3x2 toScreen, Rect rect, float alpha, Rect? clip, bool menuText,
+        ref TVisitor visitor)
         where TVisitor : struct, IVisitor
     {
         if (parts.panel is { enabled: true } panel) alpha *= Math.Clamp(panel.alpha, 0f, 1f);
+        menuText |= parts.largeText is { enabled: true };
         if (parts.mask is { enabled: true })
         {
             Rect box = ScreenBox(rect, toScreen);
             clip = clip is Rect outer ? Intersect(outer, box) : box;
         }
 
-        visitor.Visit(node.gameObject, parts, toScreen, rect, alpha, clip);
+        visitor.Visit(node.gameObject, parts, toScreen, rect, alpha, clip, menuText);
         for (int i = 0; i < node.childCount; i++)
         {
             Transform child = node.GetChild(i);
             if (!child.gameObject.activeSelf) continue;
             Parts childParts = Parts.Of(child.gameObject);
             UILayout.Place(child, childParts.layout, rect, out Matrix3x2 toParent, out Rect childRect);
-            Visit(child, childParts, toParent * toScreen, childRect, alpha, clip, ref visitor);
+            Visit(child, childParts, toParent * toScreen, childRect, alpha, clip, menuText, ref visitor);
         }
     }
 
@@ -361,11 +378,12 @@ public sealed class UIWorld
 
     private interface IVisitor
     {
-        void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip);
+        /// <param name="menuText">The object is under a <see cref="UILargeText"/>.</param>
+        void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip, bool menuText);
     }
 
     /// <summary>The layout components of an object, found in one pass over its components.</summary>
-    private readonly record struct Parts(RectTransform? layout, UIPanel? panel, UICollider? collider, UIMask? mask)
+    private readonly record struct Parts(RectTransform? layout, UIPanel? panel, UICollider? collider, UIMask? mask, UILargeText? largeText)
     {
         public static Parts Of(GameObject node)
         {
@@ -373,6 +391,7 @@ public sealed class UIWorld
             UIPanel? panel = null;
             UICollider? collider = null;
             UIMask? mask = null;
+            UILargeText? largeText = null;
             IReadOnlyList<Component> components = node.allComponents;
             for (int i = 0; i < components.Count; i++)
             {
@@ -382,10 +401,11 @@ public sealed class UIWorld
                     case UIPanel p: panel ??= p; break;
                     case UICollider c: collider ??= c; break;
                     case UIMask m: mask ??= m; break;
+                    case UILargeText t: largeText ??= t; break;
                 }
             }
 
-            return new Parts(layout, panel, collider, mask);
+            return new Parts(layout, panel, collider, mask, largeText);
         }
     }
 
@@ -395,7 +415,7 @@ public sealed class UIWorld
         public int layerMask;
         public UICollider? hit;
 
-        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip)
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip, bool menuText)
         {
             if (parts.collider is not { enabled: true } collider || (layerMask & (1 << node.layer)) == 0) return;
             if (clip is Rect shown && !shown.Contains(point)) return;
@@ -410,7 +430,7 @@ public sealed class UIWorld
         public Transform root;
         public List<FocusTarget> found;
 
-        public readonly void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip)
+        public readonly void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip, bool menuText)
         {
             if (parts.collider is not { enabled: true } || alpha < FocusTarget.MinAlpha || !node.transform.IsChildOf(root)) return;
             Behaviour? control = node.GetComponent<UIButton>() is { enabled: true, interactable: true, navigable: true } button ? button
@@ -426,7 +446,10 @@ public sealed class UIWorld
     {
         public UIWorld world;
 
-        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip)
+        /// <summary>How many times their size the labels under a <see cref="UILargeText"/> are drawn at most.</summary>
+        public float textScale;
+
+        public void Visit(GameObject node, in Parts parts, in Matrix3x2 toScreen, in Rect rect, float alpha, Rect? clip, bool menuText)
         {
             if (clip is Rect shown && !Overlaps(shown, ScreenBox(rect, toScreen))) return;
             IReadOnlyList<Component> components = node.allComponents;
@@ -441,8 +464,10 @@ public sealed class UIWorld
                         Add(sprite, null, filled, toScreen, s.color, alpha, 0f, TextAnchor.MiddleCenter, uv, clip);
                         break;
                     case UILabel { enabled: true } l when l.text.Length > 0:
-                        string shownText = l.wrap && world.textMetrics is { } metrics ? l.Wrapped(metrics, rect.width) : l.text;
-                        Add(null, shownText, rect, toScreen, l.color, alpha, l.fontSize, l.alignment, UIDrawCommand.WholePicture, clip);
+                        ITextMetrics? metrics = world.textMetrics;
+                        float size = menuText ? l.FittedSize(metrics, rect.size, textScale) : l.fontSize;
+                        string shownText = l.wrap && metrics is not null ? l.Wrapped(metrics, rect.width, size) : l.text;
+                        Add(null, shownText, rect, toScreen, l.color, alpha, size, l.alignment, UIDrawCommand.WholePicture, clip);
                         break;
                 }
             }

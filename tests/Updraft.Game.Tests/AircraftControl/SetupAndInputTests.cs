@@ -193,6 +193,51 @@ public class SetupAndInputTests
         Near.Equal(0f, controller.pitchInput, 1e-5f);
     }
 
+    /// <summary>The sideways tilt's command (0.02 × 50 per g: the reading itself) through the player's tilt roll shape; the
+    /// default reads it straight, as the tilt controls always did.</summary>
+    [Theory]
+    [InlineData(null, null, false, 0f, 0f)]
+    [InlineData(null, null, false, 0.05f, 0.05f)]
+    [InlineData(null, null, false, 0.5f, 0.5f)]
+    [InlineData(null, null, false, 1f, 1f)]
+    [InlineData(null, null, false, -0.5f, -0.5f)]
+    [InlineData(0.1f, 2f, false, 0f, 0f)]
+    [InlineData(0.1f, 2f, false, 0.1f, 0f)] // the edge of the dead zone
+    [InlineData(0.1f, 2f, false, 0.55f, 0.25f)] // half the live travel, squared
+    [InlineData(0.1f, 2f, false, 1f, 1f)]
+    [InlineData(0.1f, 2f, false, -0.55f, -0.25f)]
+    [InlineData(0f, 1f, true, 0.5f, -0.5f)]
+    public void The_tilt_s_roll_is_shaped_as_the_player_s_tilt_roll_axis_says(float? deadZone, float? curve, bool invert, float sidewaysG, float expectedRoll)
+    {
+        using var host = new HeadlessHost(0.02f);
+        if (deadZone is float zone && curve is float exponent)
+            host.Engine.InputManager.bindings.FindAxis(InputBindings.TiltRoll)!.shape = new AxisShape { deadZone = zone, exponent = exponent, invert = invert };
+        var rolled = new Vector3(sidewaysG, -MathF.Sqrt(1f - sidewaysG * sidewaysG), 0f);
+        host.ScriptedInput = (input, _) => input.acceleration = rolled;
+        AircraftController controller = TouchAircraft(host, DifficultyMode.TrueSimulation, c => c.tiltRollSensitivity = 0.02f);
+        host.Step(2);
+        Near.Equal(expectedRoll, controller.rollInput, 1e-4f);
+    }
+
+    /// <summary>The tilt's pitch command (0.01 per degree from the calibration) through the player's tilt pitch shape.</summary>
+    [Theory]
+    [InlineData(null, null, 50f, 0.5f)]
+    [InlineData(0.2f, 2f, 50f, 0.140625f)] // (0.5 − 0.2) / 0.8, squared
+    [InlineData(0.2f, 2f, 15f, 0f)]
+    [InlineData(0.2f, 2f, -100f, -1f)]
+    public void The_tilt_s_pitch_is_shaped_as_the_player_s_tilt_pitch_axis_says(float? deadZone, float? curve, float tiltedTo, float expectedPitch)
+    {
+        using var host = new HeadlessHost(0.02f);
+        if (deadZone is float zone && curve is float exponent)
+            host.Engine.InputManager.bindings.FindAxis(InputBindings.TiltPitch)!.shape = new AxisShape { deadZone = zone, exponent = exponent };
+        host.ScriptedInput = (input, _) => input.acceleration = Tilted(0f);
+        AircraftController controller = TouchAircraft(host, DifficultyMode.TrueSimulation);
+        host.Step(1);
+        host.ScriptedInput = (input, _) => input.acceleration = Tilted(tiltedTo);
+        host.Step(1);
+        Near.Equal(expectedPitch, controller.pitchInput, 1e-4f);
+    }
+
     [Fact]
     public void A_zero_reading_leaves_the_calibration_as_it_was()
     {

@@ -8,7 +8,7 @@ using Updraft.Platform.UI;
 
 namespace Updraft.Game.Tests.App;
 
-/// <summary>The settings screen's way to the input check screen and back, and its HUD scale, used with the mouse, the
+/// <summary>The settings screen's way to the input check screen and back, its HUD scale and its large text switch, used with the mouse, the
 /// keys and the pad on the real menu.</summary>
 public class MenuControlsTests
 {
@@ -66,6 +66,43 @@ public class MenuControlsTests
         Assert.Same(Menu.settingsScreenPanel, Menu.currentPanel);
     }
 
+    /// <summary>The size the menu bar's Play label is drawn at.</summary>
+    private static float PlayLabelSize(AppRun run)
+    {
+        UIWorld ui = run.Host.Engine.UI;
+        ui.BuildDrawList();
+        string play = AppRun.Find("Menu/Bar/Play/Label").GetComponent<UILabel>()!.text;
+        return ui.drawCommands.ToArray().First(c => c.text == play).fontSize;
+    }
+
+    [Fact]
+    public void The_large_text_switch_grows_the_menu_s_texts_at_once_keeps_the_choice_and_turns_back()
+    {
+        using AppRun run = OpenSettings();
+        float plain = PlayLabelSize(run);
+        UISlider track = AppRun.Find("Menu/Settings/Large text/Track").GetComponent<UISlider>()!;
+        Assert.Equal(0f, track.value);
+
+        run.Click("Menu/Settings/Large text");
+        run.Step();
+        Assert.Equal(1, run.Store.GetInt(UIWorld.LargeTextKey));
+        Assert.Equal(1f, track.value);
+        Assert.Equal(plain * UIWorld.LargeTextScale, PlayLabelSize(run), 2);
+        Assert.Equal(MainMenuControl.SceneName, run.Scene);
+
+        // The menu opened again shows the switch on and its texts large.
+        run.Host.LoadScene(MainMenuControl.SceneName);
+        run.Click("Menu/Bar/Settings");
+        run.Host.RunFor(1f);
+        Assert.Equal(1f, AppRun.Find("Menu/Settings/Large text/Track").GetComponent<UISlider>()!.value);
+        Assert.Equal(plain * UIWorld.LargeTextScale, PlayLabelSize(run), 2);
+
+        run.Click("Menu/Settings/Large text");
+        run.Step();
+        Assert.Equal(0, run.Store.GetInt(UIWorld.LargeTextKey));
+        Assert.Equal(plain, PlayLabelSize(run), 2);
+    }
+
     [Theory]
     [InlineData(0f, 75)]
     [InlineData(0.4f, 125)]
@@ -86,9 +123,12 @@ public class MenuControlsTests
         using AppRun run = OpenSettings();
         ClickTrack(run, 1f);
         Assert.Equal(200, HudScaleSetting.percent);
-        // Up from the adverts' switch below it (left and right on a slider turn it); the first press shows the focus.
+        // Up from the adverts' switch past the large text switch (left and right on a slider turn it); the first press
+        // shows the focus.
         Menu.navigator!.Focus(AppRun.Find("Menu/Settings/Adverts").GetComponent<UIButton>());
         run.TapPad(GamepadButton.DPadUp);
+        run.TapPad(GamepadButton.DPadUp);
+        Assert.Same(AppRun.Find("Menu/Settings/Large text").GetComponent<UIButton>(), Menu.navigator.focused);
         run.TapPad(GamepadButton.DPadUp);
         Assert.Same(Menu.hudScaleSlider, Menu.navigator.focused);
 

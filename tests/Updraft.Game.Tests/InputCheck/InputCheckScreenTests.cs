@@ -14,10 +14,11 @@ public sealed class InputCheckScreenTests : StagingSceneTest, IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("updraft-input-check-").FullName;
     private static readonly Vector2 ControlsButton = new(1059f, 114f);
     private static readonly Vector2 BackButton = new(1204f, 36f);
-    private static readonly Vector2 BrakeInputs = new(352f, 447f);
-    private static readonly Vector2 GearInputs = new(352f, 478f);
-    private static readonly Vector2 GearReset = new(620f, 478f);
+    private static readonly Vector2 BrakeInputs = new(352f, 473f);
+    private static readonly Vector2 GearInputs = new(352f, 504f);
+    private static readonly Vector2 GearReset = new(620f, 504f);
     private static readonly Vector2 PitchLessDeadZone = new(860f, 109f);
+    private static readonly Vector2 TiltRollMoreDeadZone = new(970f, 311f);
 
     private InputBindings Bindings => host.Engine.InputManager.bindings;
 
@@ -106,6 +107,28 @@ public sealed class InputCheckScreenTests : StagingSceneTest, IDisposable
         Assert.Equal(0f, Bindings.FindAxis(InputBindings.Pitch)!.shape.deadZone);
         Assert.Equal(0.0, (double)Kept(ControlsFile.AnyPadProfile, InputBindings.Pitch)["deadZone"]!);
         Assert.Equal("0 %", Text("Axes/Pitch/Dead Zone"));
+    }
+
+    /// <summary>The tilt's roll row: its source is the device's tilt, its bar shows the tilt raw and shaped live, and its
+    /// dead zone is changed like any axis's and kept under the tilt's own profile.</summary>
+    [Fact]
+    public void The_tilt_s_row_shows_the_tilt_raw_and_shaped_and_keeps_its_dead_zone_in_the_tilt_s_profile()
+    {
+        OpenFromStaging();
+        Assert.Equal("Device tilt", Text("Axes/TiltRoll/Source"));
+        Click(TiltRollMoreDeadZone);
+        Click(TiltRollMoreDeadZone);
+        Assert.Equal(0.1f, Bindings.ShapeOf(InputBindings.TiltRoll).deadZone, 5);
+        Assert.Equal(0.1, (double)Kept(ControlsFile.TiltProfile, InputBindings.TiltRoll)["deadZone"]!, 5);
+        Assert.Equal("10 %", Text("Axes/TiltRoll/Dead Zone"));
+
+        // Turned right by half the held device's full tilt: half the travel raw, (0.5 − 0.1) / 0.9 of it shaped.
+        var tilt = new VirtualTilt();
+        host.ScriptedInput += (input, _) => input.acceleration = tilt.Acceleration(new Vector2(0.5f, 0f));
+        host.Step(2);
+        Assert.Equal("+0.50", Text("Axes/TiltRoll/Bar/Raw"));
+        Assert.Equal("+0.44", Text("Axes/TiltRoll/Bar/Value"));
+        Assert.Equal("0.00", Text("Axes/TiltPitch/Bar/Raw"));
     }
 
     [Theory]

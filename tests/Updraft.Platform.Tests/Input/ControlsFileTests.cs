@@ -41,6 +41,61 @@ public sealed class ControlsFileTests : IDisposable
     }
 
     [Fact]
+    public void The_tilt_s_shapes_survive_a_restart_in_their_own_profile_whatever_pad_is_plugged_in()
+    {
+        using (var first = new HeadlessHost())
+        {
+            first.Engine.InputManager.controls = ControlsFile.Open(folder);
+            InputBindings bindings = first.Engine.InputManager.bindings;
+            Assert.Equal(InputBindings.TiltFlight, bindings.ShapeOf(InputBindings.TiltRoll));
+            bindings.FindAxis(InputBindings.TiltRoll)!.shape = new AxisShape { deadZone = 0.1f, exponent = 2f, invert = true };
+            bindings.FindAxis(InputBindings.TiltPitch)!.shape = new AxisShape { deadZone = 0.25f, exponent = 1.5f };
+            first.Engine.InputManager.KeepBindings();
+        }
+
+        JsonNode profiles = JsonNode.Parse(File.ReadAllText(FilePath))!["profiles"]!;
+        JsonNode tilt = profiles[ControlsFile.TiltProfile]!;
+        Assert.Equal(0.1, (double)tilt["TiltRoll"]!["deadZone"]!, 5);
+        Assert.Equal(2.0, (double)tilt["TiltRoll"]!["curve"]!);
+        Assert.True((bool)tilt["TiltRoll"]!["invert"]!);
+        Assert.Equal(0.25, (double)tilt["TiltPitch"]!["deadZone"]!);
+        Assert.Null(profiles[ControlsFile.AnyPadProfile]!["TiltRoll"]);
+        Assert.Null(profiles[ControlsFile.KeyboardProfile]!["TiltRoll"]);
+
+        using var second = new HeadlessHost();
+        second.Engine.InputManager.controls = ControlsFile.Open(folder);
+        Frame(second, KeyCode.None, pad: "Flight Stick X");
+        InputBindings loaded = second.Engine.InputManager.bindings;
+        Assert.Equal(new AxisShape { deadZone = 0.1f, exponent = 2f, invert = true }, loaded.ShapeOf(InputBindings.TiltRoll));
+        Assert.Equal(new AxisShape { deadZone = 0.25f, exponent = 1.5f }, loaded.ShapeOf(InputBindings.TiltPitch));
+        Assert.Empty(second.Log.Warnings);
+
+        // The tilt takes no key or axis, and the defaults put it back to straight.
+        Assert.False(loaded.Assign(InputBindings.TiltRoll, 1, CapturedInput.Key(KeyCode.K)));
+        loaded.ResetAll();
+        Assert.Equal(InputBindings.TiltFlight, loaded.ShapeOf(InputBindings.TiltRoll));
+    }
+
+    [Fact]
+    public void A_tilt_axis_in_a_pad_s_profile_and_other_actions_in_the_tilt_s_are_skipped_with_a_warning_naming_them()
+    {
+        using HeadlessHost host = Opened("""
+            { "profiles": {
+                "Any gamepad": { "TiltRoll": { "deadZone": 0.5 }, "Pitch": { "deadZone": 0.3 } },
+                "Device tilt": { "Brake": { "deadZone": 0.5 }, "Pitch": { "deadZone": 0.4 }, "TiltPitch": { "curve": 3 } } } }
+            """);
+
+        InputBindings bindings = host.Engine.InputManager.bindings;
+        Assert.Equal(InputBindings.TiltFlight, bindings.ShapeOf(InputBindings.TiltRoll));
+        Assert.Equal(0.3f, bindings.ShapeOf(InputBindings.Pitch).deadZone, 5);
+        Assert.Equal(3f, bindings.ShapeOf(InputBindings.TiltPitch).exponent);
+        Assert.Equal(3, host.Log.Warnings.Count());
+        Assert.Contains(host.Log.Warnings, w => w.Contains("\"TiltRoll\"", StringComparison.Ordinal) && w.Contains("device's tilt", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Warnings, w => w.Contains("\"Brake\"", StringComparison.Ordinal) && w.Contains("no tilt axis", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Warnings, w => w.Contains("\"Pitch\"", StringComparison.Ordinal) && w.Contains("no tilt axis", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_rebinding_and_an_axis_shape_survive_a_restart_through_the_controls_file()
     {
         using (var first = new HeadlessHost())

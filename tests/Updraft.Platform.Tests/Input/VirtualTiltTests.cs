@@ -39,6 +39,30 @@ public class VirtualTiltTests
         Assert.Equal(degrees, PitchAngle(calibration, tilt.Acceleration(new Vector2(0f, tipped))), 2);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(-1f, 0.25f)]
+    [InlineData(0.3f, -0.6f)]
+    [InlineData(1f, 1f)]
+    public void A_tilt_is_found_again_from_its_reading(float right, float away)
+    {
+        var tilt = new VirtualTilt();
+        Vector2 found = tilt.Tilt(tilt.Acceleration(new Vector2(right, away)));
+        Assert.Equal(right, found.X, 4);
+        Assert.Equal(away, found.Y, 4);
+    }
+
+    [Fact]
+    public void A_reading_of_nothing_is_level_and_one_past_the_travel_is_held_to_it()
+    {
+        var tilt = new VirtualTilt();
+        Assert.Equal(Vector2.Zero, tilt.Tilt(Vector3.Zero));
+        Assert.Equal(Vector2.Zero, tilt.Tilt(new Vector3(float.NaN, 0f, 0f)));
+        Assert.Equal(1f, tilt.Tilt(VirtualTilt.Reading(80f, 40f)).X, 5);
+        Assert.Equal(-1f, tilt.Tilt(VirtualTilt.Reading(0f, -60f)).Y, 5);
+    }
+
     [Fact]
     public void Turning_right_reads_positive_x_and_left_negative_x_however_far_it_is_tipped()
     {

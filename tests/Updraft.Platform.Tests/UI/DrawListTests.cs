@@ -129,6 +129,40 @@ public class DrawListTests
         Assert.Same(label.text, Assert.Single(Draw(host)).text);
     }
 
+    /// <summary>With large text on, a label under a <see cref="UILargeText"/> grows to the large size where that fits its
+    /// rectangle, shrinks back towards its own size where it would not (a wrapped one keeps its own size when its lines
+    /// would not fit the height), and never below it; a label outside keeps its size.</summary>
+    [Theory]
+    [InlineData("Gear", 100f, 40f, false, 12.5f)] // 4 characters of 6.25 fit 100 units
+    [InlineData("Landing gear lever", 100f, 40f, false, 11.1111f)] // 18 characters: as large as fills 100 units
+    [InlineData("Landing gear down now!", 100f, 40f, false, 10f)] // too wide even at its own size: its own size
+    [InlineData("Gear", 100f, 11f, false, 11f)] // as tall as the rectangle at most
+    [InlineData("Run the throttle up to full", 100f, 40f, true, 12.5f)] // two lines of 12.5 fit 40 units
+    [InlineData("Run the throttle up to full then lift off", 100f, 40f, true, 10f)] // three lines would not
+    public void Large_text_grows_a_menu_label_as_far_as_it_fits_and_leaves_the_others(string text, float width, float height, bool wrap, float size)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.UI.textMetrics = new HalfWidthFont();
+        Canvas canvas = Canvas();
+        RectTransform menu = Element("Menu", canvas, new Vector2(400f, 200f));
+        menu.With<UILargeText>();
+        UILabel inMenu = Element("Label", menu, new Vector2(width, height)).With<UILabel>();
+        UILabel outside = Element("Outside", canvas, new Vector2(width, height), new Vector2(0f, 250f)).With<UILabel>();
+        foreach (UILabel label in new[] { inMenu, outside })
+        {
+            label.fontSize = 10f;
+            label.wrap = wrap;
+            label.text = text;
+        }
+
+        Assert.All(Draw(host), c => Assert.Equal(10f, c.fontSize));
+        host.Engine.UI.largeText = true;
+        UIDrawCommand[] drawn = Draw(host);
+        Assert.Equal(size, drawn.Single(c => c.center.Y < 500f).fontSize, 3);
+        Assert.Equal(10f, drawn.Single(c => c.center.Y > 500f).fontSize);
+        Assert.Equal(1, host.Engine.Preferences.GetInt(UIWorld.LargeTextKey));
+    }
+
     /// <summary>A font whose every character is half as wide as the font is high.</summary>
     private sealed class HalfWidthFont : ITextMetrics
     {
