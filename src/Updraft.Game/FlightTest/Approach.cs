@@ -11,7 +11,8 @@ namespace Updraft.Game.FlightTest;
 /// A test pilot's landing on a runway from wherever the aircraft flies: first (if it is not lined up) to the fix on
 /// the extended centre line <see cref="FinalLength"/> metres out at <see cref="PatternHeight"/> (or an airliner's own
 /// pattern's height), a retractable gear lowered, then the final approach down a 3-degree path, the flare that holds
-/// the aircraft off until it settles, touchdown and braking to a stop on the centre line. Each frame's
+/// the aircraft off until it settles, touchdown and braking to a stop on the centre line (easing off the brakes while
+/// the nose swings). A gear that will not come down is landed on the belly, flared as a hull is. Each frame's
 /// <see cref="Guide"/> sets the pilot's targets and moves on from phase to phase.
 /// </summary>
 public sealed class Approach
@@ -42,6 +43,12 @@ public sealed class Approach
     /// and the CL215's hull.</summary>
     private const float WaterFlareHeight = 10f, WaterHoldOffHeight = 2f;
     private const float MaxFlarePitch = 9f;
+
+    /// <summary>On the roll-out the brakes come off while the nose swings more than <see cref="BrakingSwing"/> degrees
+    /// off the runway's heading, until the rudder has it back, unless slower than <see cref="SteadyBrakingFactor"/>
+    /// times the take-off speed: braked hard at 100 kn a twin's nose swings away further than the rudder brings it back
+    /// (in true simulation the King Air ran off the side of the runway).</summary>
+    private const float BrakingSwing = 3f, SteadyBrakingFactor = 0.4f;
     private const float KnotsPerMeterPerSecond = 1.94385f;
 
     /// <summary>In arcade the wing's lift falls by half as the throttle closes: at idle the flare sinks onto the ground
@@ -224,7 +231,8 @@ public sealed class Approach
     {
         pilot.throttleTarget = 0f;
         pilot.pitchFree = true;
-        pilot.brakes = true;
+        float swing = MathF.Abs(Scalars.DeltaAngle(AutoPilot.HeadingOf(controller.transform.forward), AutoPilot.HeadingOf(along)));
+        pilot.brakes = swing < BrakingSwing || pilot.Knots < SteadyBrakingFactor * takeOff;
         pilot.FollowLine(threshold, along, pilot.OnSurface, groundInterceptPerMeter: lineGain * 2f);
     }
 }

@@ -20,6 +20,11 @@ public sealed class AutoPilot
     public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
+    /// <summary>Seconds of the nose's turn rate taken off the steering on the wheels: a fast roll-out on a rudder that
+    /// bites hard (a twin at 100 kn) swings further each time the pilot steers back, unless the swing is met early (on
+    /// the water a hull steers as it did).</summary>
+    private const float YawDamping = 0.6f;
+
     /// <summary>Metres per second above which the climb hold eases its gain.</summary>
     private const float ClimbGainSpeed = 200f;
 
@@ -32,7 +37,7 @@ public sealed class AutoPilot
     /// <summary>Degrees of bank for each degree off the course wanted: in arcade the roll axis also yaws the
     /// aircraft, so it turns faster and needs less.</summary>
     private readonly float courseGain;
-    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank;
+    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank, lastHeading;
     private bool throttleUpHeld, throttleDownHeld, brakesWanted, gearKeyHeld;
 
     public AutoPilot(AircraftController controller)
@@ -42,6 +47,7 @@ public sealed class AutoPilot
         courseGain = controller.difficultyMode == DifficultyMode.Arcade ? ArcadeCourseGain : CourseGain;
         lastPitch = Pitch;
         lastBank = Bank;
+        lastHeading = HeadingOf(controller.transform.forward);
         Retractable = controller.GetComponent<LandingGear>() is not null;
     }
 
@@ -176,9 +182,11 @@ public sealed class AutoPilot
     public void Write(InputState input, float dt)
     {
         float pitch = Pitch, bank = Bank;
-        float pitchRate = (pitch - lastPitch) / dt, bankRate = Scalars.DeltaAngle(lastBank, bank) / dt;
+        float heading = HeadingOf(controller.transform.forward);
+        float pitchRate = (pitch - lastPitch) / dt, bankRate = Scalars.DeltaAngle(lastBank, bank) / dt, yawRate = Scalars.DeltaAngle(lastHeading, heading) / dt;
         lastPitch = pitch;
         lastBank = bank;
+        lastHeading = heading;
 
         float pitchError = pitchTarget - pitch, bankError = Scalars.DeltaAngle(bank, bankTarget);
         float pitchAxis, rollAxis;
@@ -204,18 +212,20 @@ public sealed class AutoPilot
         }
 
         bool grounded = OnSurface;
+        float rudder = steer;
         if (grounded)
         {
             rollTrim = 0f;
             rollAxis = 0f;
+            if (controller.isGrounded) rudder = Math.Clamp(steer - YawDamping * yawRate / 15f, -1f, 1f);
         }
 
         // In arcade the rudder and nose wheel follow the roll axis.
         bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
-        if (arcade && grounded) rollAxis = steer;
+        if (arcade && grounded) rollAxis = rudder;
         input.SetAxis(InputBindings.Pitch, pitchAxis);
         input.SetAxis(InputBindings.Roll, rollAxis);
-        input.SetAxis(InputBindings.Yaw, arcade ? 0f : steer);
+        input.SetAxis(InputBindings.Yaw, arcade ? 0f : grounded ? rudder : steer);
         input.SetAxis(InputBindings.Flaps, flaps);
 
         float throttle = controller.engineThrust;

@@ -11,6 +11,21 @@ public sealed record CircuitPattern(float DownwindKnots, float Height, float Lin
     /// 150 kn.</summary>
     public static readonly CircuitPattern Boeing777 = new(190f, 440f, 0.35f, 150f);
 
+    /// <summary>The King Air's: 160 kn at 250 m, its lines followed a little more gently than a light aircraft's, a final
+    /// at 108 kn (at 1.2 times its take-off speed it floats far down the runway and touches down too fast to brake
+    /// straight).</summary>
+    public static readonly CircuitPattern KingAir = new(160f, 250f, 0.6f, 108f);
+
+    /// <summary>The ATR 42's: 170 kn at 300 m (a marker passed at 190 kn is missed: its turns are wide), a final at
+    /// 118 kn.</summary>
+    public static readonly CircuitPattern Atr42 = new(170f, 300f, 0.5f, 118f);
+
     /// <summary>The pattern the aircraft of that name flies, null for a light aircraft's.</summary>
-    public static CircuitPattern? Of(string aircraftName) => aircraftName == "Boeing 777" ? Boeing777 : null;
+    public static CircuitPattern? Of(string aircraftName) => aircraftName switch
+    {
+        "Boeing 777" => Boeing777,
+        "Beechcraft King Air" => KingAir,
+        "ATR 42" => Atr42,
+        _ => null,
+    };
 }
