@@ -47,7 +47,8 @@ public sealed class Approach
     /// <summary>On the roll-out the brakes come off while the nose swings more than <see cref="BrakingSwing"/> degrees
     /// off the runway's heading, until the rudder has it back, unless slower than <see cref="SteadyBrakingFactor"/>
     /// times the take-off speed: braked hard at 100 kn a twin's nose swings away further than the rudder brings it back
-    /// (in true simulation the King Air ran off the side of the runway).</summary>
+    /// (in true simulation the King Air ran off the side of the runway). Arcade, whose nose wheel and rudder answer the
+    /// roll axis, keeps the brakes on: there a swing is steered out no faster unbraked, and the run only grows longer.</summary>
     private const float BrakingSwing = 3f, SteadyBrakingFactor = 0.4f;
     private const float KnotsPerMeterPerSecond = 1.94385f;
 
@@ -232,7 +233,7 @@ public sealed class Approach
         pilot.throttleTarget = 0f;
         pilot.pitchFree = true;
         float swing = MathF.Abs(Scalars.DeltaAngle(AutoPilot.HeadingOf(controller.transform.forward), AutoPilot.HeadingOf(along)));
-        pilot.brakes = swing < BrakingSwing || pilot.Knots < SteadyBrakingFactor * takeOff;
+        pilot.brakes = arcade || swing < BrakingSwing || pilot.Knots < SteadyBrakingFactor * takeOff;
         pilot.FollowLine(threshold, along, pilot.OnSurface, groundInterceptPerMeter: lineGain * 2f);
     }
 }

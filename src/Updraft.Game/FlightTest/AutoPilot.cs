@@ -38,6 +38,10 @@ public sealed class AutoPilot
     /// aircraft, so it turns faster and needs less.</summary>
     private readonly float courseGain;
     private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank, lastHeading;
+
+    /// <summary>The controls' gains when the pilot took over: where a level makes them heavier (weaker), the pilot moves
+    /// the stick as much further, as a player holds a key longer on controls that answer less.</summary>
+    private readonly float startPitchGain, startRollGain;
     private bool throttleUpHeld, throttleDownHeld, brakesWanted, gearKeyHeld;
 
     public AutoPilot(AircraftController controller)
@@ -48,6 +52,8 @@ public sealed class AutoPilot
         lastPitch = Pitch;
         lastBank = Bank;
         lastHeading = HeadingOf(controller.transform.forward);
+        startPitchGain = controller.tiltPitchSensitivity;
+        startRollGain = controller.tiltRollSensitivity;
         Retractable = controller.GetComponent<LandingGear>() is not null;
     }
 
@@ -171,6 +177,9 @@ public sealed class AutoPilot
         }
     }
 
+    /// <summary>How many times weaker a control's gain is than it was at the start (1 when it is not).</summary>
+    private static float Heavier(float startGain, float gain) => gain > 0f && gain < startGain ? startGain / gain : 1f;
+
     /// <summary>Lets go of every button and centres every axis the pilot works.</summary>
     public static void LetGo(InputState input)
     {
@@ -223,8 +232,8 @@ public sealed class AutoPilot
         // In arcade the rudder and nose wheel follow the roll axis.
         bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
         if (arcade && grounded) rollAxis = rudder;
-        input.SetAxis(InputBindings.Pitch, pitchAxis);
-        input.SetAxis(InputBindings.Roll, rollAxis);
+        input.SetAxis(InputBindings.Pitch, Math.Clamp(pitchAxis * Heavier(startPitchGain, controller.tiltPitchSensitivity), -1f, 1f));
+        input.SetAxis(InputBindings.Roll, Math.Clamp(rollAxis * Heavier(startRollGain, controller.tiltRollSensitivity), -1f, 1f));
         input.SetAxis(InputBindings.Yaw, arcade ? 0f : grounded ? rudder : steer);
         input.SetAxis(InputBindings.Flaps, flaps);
 
