@@ -20,11 +20,6 @@ public sealed class AutoPilot
     public const float MaxBank = 25f;
     private const float CourseGain = 1.2f, ArcadeCourseGain = 0.5f;
 
-    /// <summary>Seconds of the nose's turn rate taken off the steering on the wheels: a fast roll-out on a rudder that
-    /// bites hard (a twin at 100 kn) swings further each time the pilot steers back, unless the swing is met early (on
-    /// the water a hull steers as it did).</summary>
-    private const float YawDamping = 0.6f;
-
     /// <summary>Metres per second above which the climb hold eases its gain.</summary>
     private const float ClimbGainSpeed = 200f;
 
@@ -37,7 +32,7 @@ public sealed class AutoPilot
     /// <summary>Degrees of bank for each degree off the course wanted: in arcade the roll axis also yaws the
     /// aircraft, so it turns faster and needs less.</summary>
     private readonly float courseGain;
-    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank, lastHeading;
+    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank, lastHeading, yawRate;
 
     /// <summary>The controls' gains when the pilot took over: where a level makes them heavier (weaker), the pilot moves
     /// the stick as much further, as a player holds a key longer on controls that answer less.</summary>
@@ -158,9 +153,10 @@ public sealed class AutoPilot
     /// <summary>Banks (or steers, on the ground) onto the line through <paramref name="origin"/> along
     /// <paramref name="direction"/>, meeting it at up to <paramref name="maxIntercept"/> degrees, turned towards
     /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it, or on the ground by
-    /// <paramref name="groundInterceptPerMeter"/>.</summary>
+    /// <paramref name="groundInterceptPerMeter"/>; on the wheels the nose's turn rate times <paramref name="yawDamping"/>
+    /// seconds is taken off the course error, so that a swing is met before it grows.</summary>
     public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f,
-        float groundInterceptPerMeter = 2f)
+        float groundInterceptPerMeter = 2f, float yawDamping = 0f)
     {
         float cross = CrossTrack(Position, origin, direction);
         float intercept = Math.Clamp(-cross * (onGround ? groundInterceptPerMeter : interceptPerMeter), -maxIntercept, maxIntercept);
@@ -168,7 +164,8 @@ public sealed class AutoPilot
         if (onGround)
         {
             bankTarget = 0f;
-            steer = Math.Clamp(error / 15f, -1f, 1f);
+            float swing = controller.isGrounded ? yawDamping * yawRate : 0f;
+            steer = Math.Clamp((error - swing) / 15f, -1f, 1f);
         }
         else
         {
@@ -192,7 +189,8 @@ public sealed class AutoPilot
     {
         float pitch = Pitch, bank = Bank;
         float heading = HeadingOf(controller.transform.forward);
-        float pitchRate = (pitch - lastPitch) / dt, bankRate = Scalars.DeltaAngle(lastBank, bank) / dt, yawRate = Scalars.DeltaAngle(lastHeading, heading) / dt;
+        float pitchRate = (pitch - lastPitch) / dt, bankRate = Scalars.DeltaAngle(lastBank, bank) / dt;
+        yawRate = Scalars.DeltaAngle(lastHeading, heading) / dt;
         lastPitch = pitch;
         lastBank = bank;
         lastHeading = heading;
@@ -221,20 +219,18 @@ public sealed class AutoPilot
         }
 
         bool grounded = OnSurface;
-        float rudder = steer;
         if (grounded)
         {
             rollTrim = 0f;
             rollAxis = 0f;
-            if (controller.isGrounded) rudder = Math.Clamp(steer - YawDamping * yawRate / 15f, -1f, 1f);
         }
 
         // In arcade the rudder and nose wheel follow the roll axis.
         bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
-        if (arcade && grounded) rollAxis = rudder;
+        if (arcade && grounded) rollAxis = steer;
         input.SetAxis(InputBindings.Pitch, Math.Clamp(pitchAxis * Heavier(startPitchGain, controller.tiltPitchSensitivity), -1f, 1f));
         input.SetAxis(InputBindings.Roll, Math.Clamp(rollAxis * Heavier(startRollGain, controller.tiltRollSensitivity), -1f, 1f));
-        input.SetAxis(InputBindings.Yaw, arcade ? 0f : grounded ? rudder : steer);
+        input.SetAxis(InputBindings.Yaw, arcade ? 0f : steer);
         input.SetAxis(InputBindings.Flaps, flaps);
 
         float throttle = controller.engineThrust;
