@@ -318,11 +318,11 @@ public sealed partial class AircraftController : Behaviour, IAircraftStatus, IAu
     }
 
     /// <summary>The brake button toggles the brakes and the gear button the gear when released, whichever way the aircraft is flown: on the desktop a
-    /// tilted device still has its keys, which the HUD's levers show.</summary>
+    /// tilted device still has its keys, which the HUD's levers show. A gear whose lever a level hides does not move for its key either.</summary>
     private void ReadBrakeAndGearKeys()
     {
         if (PlatformInput.GetButtonUp(InputBindings.Brake)) brakeInput = !brakeInput;
-        if (PlatformInput.GetButtonUp(InputBindings.Gear)) LandingGearButtonClick();
+        if (PlatformInput.GetButtonUp(InputBindings.Gear) && ILevelManager.current?.landingGearControlShown != false) LandingGearButtonClick();
     }
 
     /// <summary>The camera key (or the gamepad's camera button) asks for the next camera as the HUD's camera button

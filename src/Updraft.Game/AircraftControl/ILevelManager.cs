@@ -35,6 +35,10 @@ public interface ILevelManager
 
     void UpdateLandingGearUI();
 
+    /// <summary>The HUD shows the gear's lever: while a level hides it (the gear that will not come down) the gear key
+    /// does nothing either.</summary>
+    bool landingGearControlShown => true;
+
     /// <summary>The current engine's manager, if its scene has one.</summary>
     static ILevelManager? current => HostEngine.Current.Instances.Get<ILevelManager>();
 }

@@ -11,7 +11,8 @@ namespace Updraft.Game.FlightTest;
 /// A test pilot's landing on a runway from wherever the aircraft flies: first (if it is not lined up) to the fix on
 /// the extended centre line <see cref="FinalLength"/> metres out at <see cref="PatternHeight"/> (or an airliner's own
 /// pattern's height), a retractable gear lowered, then the final approach down a 3-degree path, the flare that holds
-/// the aircraft off until it settles, touchdown and braking to a stop on the centre line. Each frame's
+/// the aircraft off until it settles, touchdown and braking to a stop on the centre line (in a pattern's steady
+/// roll-out meeting each swing of the nose). A gear that will not come down is landed on the belly, flared as a hull is. Each frame's
 /// <see cref="Guide"/> sets the pilot's targets and moves on from phase to phase.
 /// </summary>
 public sealed class Approach
@@ -42,6 +43,22 @@ public sealed class Approach
     /// and the CL215's hull.</summary>
     private const float WaterFlareHeight = 10f, WaterHoldOffHeight = 2f;
     private const float MaxFlarePitch = 9f;
+
+    /// <summary>In a steady roll-out the pilot lets the brakes off while the nose swings further away, more
+    /// than <see cref="BrakingSwing"/> degrees off the runway's heading, until the rudder turns it back, unless slower
+    /// than <see cref="SteadyBrakingFactor"/> times the take-off speed: braked hard at 100 kn the King Air's nose swings
+    /// away further than its rudder brings it back (in true simulation it ran off the side of the runway). Arcade, whose
+    /// nose wheel and rudder answer the roll axis, keeps the brakes on: there a swing is steered out no faster unbraked.</summary>
+    private const float BrakingSwing = 3f, SteadyBrakingFactor = 0.4f;
+
+    /// <summary>Degrees at most an airliner's roll-out turns back towards the centre line (a light aircraft's as much as
+    /// it likes): steering that answers little (the 777's with its controls at a fifth) turned back at 15 degrees
+    /// overshoots the line and runs off the other side.</summary>
+    private const float RollOutIntercept = 8f, LightRollOutIntercept = 60f;
+
+    /// <summary>Seconds of the nose's turn rate taken off the steering in a steady roll-out: on a rudder that bites hard
+    /// (a twin near 100 kn) the swing grows each time the pilot steers back, unless it is met early.</summary>
+    private const float RollOutYawDamping = 0.6f;
     private const float KnotsPerMeterPerSecond = 1.94385f;
 
     /// <summary>In arcade the wing's lift falls by half as the throttle closes: at idle the flare sinks onto the ground
@@ -63,9 +80,9 @@ public sealed class Approach
     /// the usual flare: a fast sink needs longer to round out.</summary>
     private const float GlideFlareSeconds = 2f;
 
-    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle, finalLength, glideKnots;
-    private readonly bool arcade;
-    private float flarePitch, holdOffHeight;
+    private readonly float takeOff, aimPoint, patternHeight, lineGain, approachKnots, slowest, flareThrottle, finalLength, glideKnots, rollOutIntercept;
+    private readonly bool arcade, steadyRollOut, easedBrakes;
+    private float flarePitch, holdOffHeight, lastSwing;
 
     /// <param name="threshold">The runway's end the aircraft lands over, at its surface.</param>
     /// <param name="along">The level direction of the landing.</param>
@@ -87,6 +104,9 @@ public sealed class Approach
         aimPoint = Math.Min(150f, 0.1f * length) + (arcade ? ArcadeAimFurther : 0f);
         patternHeight = pattern?.Height ?? PatternHeight;
         lineGain = pattern?.LineGain ?? 1f;
+        steadyRollOut = pattern?.SteadyRollOut == true;
+        easedBrakes = steadyRollOut && !arcade;
+        rollOutIntercept = pattern is null ? LightRollOutIntercept : RollOutIntercept;
         // Arcade keeps its own speed up; in the simulated modes the approach is flown at 1.2 times take-off speed, or at an
         // airliner's own approach speed.
         float simulated = pattern?.ApproachKnots ?? 1.2f * takeOff;
@@ -230,7 +250,11 @@ public sealed class Approach
     {
         pilot.throttleTarget = 0f;
         pilot.pitchFree = true;
-        pilot.brakes = true;
-        pilot.FollowLine(threshold, along, pilot.OnSurface, groundInterceptPerMeter: lineGain * 2f);
+        float swing = MathF.Abs(Scalars.DeltaAngle(AutoPilot.HeadingOf(controller.transform.forward), AutoPilot.HeadingOf(along)));
+        bool swinging = swing >= BrakingSwing && swing > lastSwing;
+        lastSwing = swing;
+        pilot.brakes = !easedBrakes || !swinging || pilot.Knots < SteadyBrakingFactor * takeOff;
+        pilot.FollowLine(threshold, along, pilot.OnSurface, maxIntercept: rollOutIntercept, groundInterceptPerMeter: lineGain * 2f,
+            yawDamping: steadyRollOut ? RollOutYawDamping : 0f);
     }
 }

@@ -32,7 +32,11 @@ public sealed class AutoPilot
     /// <summary>Degrees of bank for each degree off the course wanted: in arcade the roll axis also yaws the
     /// aircraft, so it turns faster and needs less.</summary>
     private readonly float courseGain;
-    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank;
+    private float pitchTrim, rollTrim, speedBias, lastPitch, lastBank, lastHeading, yawRate;
+
+    /// <summary>The controls' gains when the pilot took over: where a level makes them heavier (weaker), the pilot moves
+    /// the stick as much further, as a player holds a key longer on controls that answer less.</summary>
+    private readonly float startPitchGain, startRollGain;
     private bool throttleUpHeld, throttleDownHeld, brakesWanted, gearKeyHeld;
 
     public AutoPilot(AircraftController controller)
@@ -42,6 +46,9 @@ public sealed class AutoPilot
         courseGain = controller.difficultyMode == DifficultyMode.Arcade ? ArcadeCourseGain : CourseGain;
         lastPitch = Pitch;
         lastBank = Bank;
+        lastHeading = HeadingOf(controller.transform.forward);
+        startPitchGain = controller.tiltPitchSensitivity;
+        startRollGain = controller.tiltRollSensitivity;
         Retractable = controller.GetComponent<LandingGear>() is not null;
     }
 
@@ -146,9 +153,10 @@ public sealed class AutoPilot
     /// <summary>Banks (or steers, on the ground) onto the line through <paramref name="origin"/> along
     /// <paramref name="direction"/>, meeting it at up to <paramref name="maxIntercept"/> degrees, turned towards
     /// it by <paramref name="interceptPerMeter"/> degrees for each metre off it, or on the ground by
-    /// <paramref name="groundInterceptPerMeter"/>.</summary>
+    /// <paramref name="groundInterceptPerMeter"/>; on the wheels the nose's turn rate times <paramref name="yawDamping"/>
+    /// seconds is taken off the course error, so that a swing is met before it grows.</summary>
     public void FollowLine(Vector3 origin, Vector3 direction, bool onGround = false, float interceptPerMeter = 0.08f, float maxIntercept = 60f,
-        float groundInterceptPerMeter = 2f)
+        float groundInterceptPerMeter = 2f, float yawDamping = 0f)
     {
         float cross = CrossTrack(Position, origin, direction);
         float intercept = Math.Clamp(-cross * (onGround ? groundInterceptPerMeter : interceptPerMeter), -maxIntercept, maxIntercept);
@@ -156,7 +164,8 @@ public sealed class AutoPilot
         if (onGround)
         {
             bankTarget = 0f;
-            steer = Math.Clamp(error / 15f, -1f, 1f);
+            float swing = controller.isGrounded ? yawDamping * yawRate : 0f;
+            steer = Math.Clamp((error - swing) / 15f, -1f, 1f);
         }
         else
         {
@@ -164,6 +173,9 @@ public sealed class AutoPilot
             bankTarget = Math.Clamp(error * courseGain, -MaxBank, MaxBank);
         }
     }
+
+    /// <summary>How many times weaker a control's gain is than it was at the start (1 when it is not).</summary>
+    private static float Heavier(float startGain, float gain) => gain > 0f && gain < startGain ? startGain / gain : 1f;
 
     /// <summary>Lets go of every button and centres every axis the pilot works.</summary>
     public static void LetGo(InputState input)
@@ -176,9 +188,12 @@ public sealed class AutoPilot
     public void Write(InputState input, float dt)
     {
         float pitch = Pitch, bank = Bank;
+        float heading = HeadingOf(controller.transform.forward);
         float pitchRate = (pitch - lastPitch) / dt, bankRate = Scalars.DeltaAngle(lastBank, bank) / dt;
+        yawRate = Scalars.DeltaAngle(lastHeading, heading) / dt;
         lastPitch = pitch;
         lastBank = bank;
+        lastHeading = heading;
 
         float pitchError = pitchTarget - pitch, bankError = Scalars.DeltaAngle(bank, bankTarget);
         float pitchAxis, rollAxis;
@@ -213,8 +228,8 @@ public sealed class AutoPilot
         // In arcade the rudder and nose wheel follow the roll axis.
         bool arcade = controller.difficultyMode == DifficultyMode.Arcade;
         if (arcade && grounded) rollAxis = steer;
-        input.SetAxis(InputBindings.Pitch, pitchAxis);
-        input.SetAxis(InputBindings.Roll, rollAxis);
+        input.SetAxis(InputBindings.Pitch, Math.Clamp(pitchAxis * Heavier(startPitchGain, controller.tiltPitchSensitivity), -1f, 1f));
+        input.SetAxis(InputBindings.Roll, Math.Clamp(rollAxis * Heavier(startRollGain, controller.tiltRollSensitivity), -1f, 1f));
         input.SetAxis(InputBindings.Yaw, arcade ? 0f : steer);
         input.SetAxis(InputBindings.Flaps, flaps);
 

@@ -97,6 +97,9 @@ public sealed partial class GameManager
     public GameObject? landingGearHUD;
     public GameObject? radarHUD;
 
+    /// <summary>The gear's lever is on the HUD (no level has hidden it).</summary>
+    public bool landingGearControlShown => landingGearHUD is not { activeSelf: false };
+
     // Run-time state.
 
     public int previousSpeed = -1;

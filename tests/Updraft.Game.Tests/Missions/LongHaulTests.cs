@@ -14,15 +14,7 @@ public sealed class LongHaulTests(MissionFixture fixture) : IClassFixture<Missio
 {
     private static readonly ChapterEntry LongHaul = MissionFixture.Chapter(8);
 
-    /// <summary>Every mission in every mode but the heavy controls in arcade: there the test pilot, steering the roll-out
-    /// with a fifth of the roll, runs off the runway's side before it stops (known, left for the pilot's ground steering).</summary>
-    public static TheoryData<int, DifficultyMode> Missions()
-    {
-        var data = new TheoryData<int, DifficultyMode>();
-        foreach ((int level, DifficultyMode mode) in ChapterMissions.InEveryMode().Select(row => ((int)row[0], (DifficultyMode)row[1])))
-            if ((level, mode) != (5, DifficultyMode.Arcade)) data.Add(level, mode);
-        return data;
-    }
+    public static TheoryData<int, DifficultyMode> Missions() => ChapterMissions.InEveryMode();
 
     [Theory]
     [MemberData(nameof(Missions))]

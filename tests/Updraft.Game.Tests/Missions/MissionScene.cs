@@ -13,7 +13,7 @@ using Updraft.Platform.UI;
 namespace Updraft.Game.Tests.Missions;
 
 /// <summary>
-/// A mission opened as a player opens it, its chapter's loading scene carrying the Cesna into "Game", in a 1280×720
+/// A mission opened as a player opens it, its chapter's loading scene carrying its aircraft into "Game", in a 1280×720
 /// window, played through the devices: keys held and let go, the mouse pressed on the HUD's objects (as the desktop
 /// writes them, the input manager making the named buttons), or the test pilot at the controls.
 /// </summary>

@@ -11,7 +11,7 @@ namespace Updraft.Game.Tests.Missions;
 
 /// <summary>Chapter 5, Regional Line: every mission won in every mode; the 5 s hold; the 750 ft ceiling of the low route,
 /// which fails the mission at once while the HUD is shown but not behind a full-screen panel; the gear lever hidden for
-/// the belly landing.</summary>
+/// the belly landing, and the gear key dead with it.</summary>
 public sealed class RegionalLineTests(MissionFixture fixture) : IClassFixture<MissionFixture>
 {
     private static readonly ChapterEntry RegionalLine = MissionFixture.Chapter(5);
@@ -71,10 +71,27 @@ public sealed class RegionalLineTests(MissionFixture fixture) : IClassFixture<Mi
     }
 
     [Fact]
-    public void The_belly_landing_hides_the_gear_lever()
+    public void The_test_pilot_wins_the_belly_landing_on_the_belly()
     {
-        MissionScene mission = fixture.Open(RegionalLine, 5);
+        AircraftController aircraft = ChapterMissions.AssertWon(fixture, RegionalLine, 5, DifficultyMode.TrueSimulation);
+        Assert.Equal(0f, aircraft.landingGearFactor);
+        Assert.False(aircraft.isGrounded, "the ATR stopped on its wheels");
+    }
+
+    /// <summary>Mission 5's belly landing hides the gear lever and the gear stays up whatever the key; mission 4 shows
+    /// it, and the same key raises the gear.</summary>
+    [Theory]
+    [InlineData(5, false, 0f, 0f)]
+    [InlineData(4, true, 1f, 0f)]
+    public void The_gear_key_moves_the_gear_only_while_its_lever_is_on_the_HUD(int level, bool leverShown, float gearBefore, float gearAfter)
+    {
+        MissionScene mission = fixture.Open(RegionalLine, level);
         mission.StartFlying();
-        Assert.False(mission.Manager.landingGearHUD!.activeSelf);
+        Assert.Equal(leverShown, mission.Manager.landingGearHUD!.activeSelf);
+        Assert.Equal(gearBefore, mission.Aircraft.landingGearFactorTarget);
+
+        mission.Tap(KeyCode.G);
+        mission.Step(50);
+        Assert.Equal(gearAfter, mission.Aircraft.landingGearFactorTarget);
     }
 }
