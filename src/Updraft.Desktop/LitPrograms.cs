@@ -17,8 +17,8 @@ internal sealed class LitPrograms : IDisposable
         for (int i = 0; i < variants.Length; i++)
         {
             bool instanced = (i & 1) != 0, textured = (i & 2) != 0, cut = (i & 4) != 0;
-            string[] defines = [.. textured ? ["TEXTURED"] : Array.Empty<string>(), .. cut ? ["CUT"] : Array.Empty<string>()];
-            var shader = ShaderFiles.Load(instanced ? "lit_instanced.vs" : "lit.vs", "lit.fs", defines);
+            string[] defines = [.. instanced ? ["INSTANCED"] : Array.Empty<string>(), .. textured ? ["TEXTURED"] : Array.Empty<string>(), .. cut ? ["CUT"] : Array.Empty<string>()];
+            var shader = ShaderFiles.Load("lit.vs", "lit.fs", defines);
             variants[i] = new LitProgram(shader, instanced, textured, cut);
         }
     }

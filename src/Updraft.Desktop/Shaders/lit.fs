@@ -1,6 +1,6 @@
 #version 330
 
-// Directional lights plus ambient light and the surface's own glow, then linear fog by distance from the
+// The light the corners gathered (lit.vs) plus the surface's own glow, then linear fog by distance from the
 // camera, then the camera's colour grade. Built in variants (a define at the top):
 // TEXTURED samples the texture nearer than detailDistance; beyond it the texture's mean colour stands in.
 // Without it the surface is its colour alone.
@@ -11,13 +11,9 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
-in vec3 fragNormal;
+in vec3 fragLight;
 
 uniform vec4 colDiffuse;
-uniform vec3 lightDirections[4];  // the way each light travels, unit length
-uniform vec3 lightColors[4];      // colour × intensity
-uniform int lightCount;
-uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform vec3 fogColor;
 uniform vec2 fogRange;            // start and end distance
@@ -60,10 +56,7 @@ void main()
 #else
     vec4 base = colDiffuse * fragColor;
 #endif
-    vec3 normal = normalize(fragNormal);
-    vec3 light = ambientColor;
-    for (int i = 0; i < lightCount; i++) light += lightColors[i] * max(dot(normal, -lightDirections[i]), 0.0);
-    vec3 rgb = base.rgb * light + emission;
+    vec3 rgb = base.rgb * fragLight + emission;
     if (fogEnabled > 0.5)
     {
         float span = max(fogRange.y - fogRange.x, 1e-4);
