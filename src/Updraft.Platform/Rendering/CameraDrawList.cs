@@ -90,7 +90,6 @@ public sealed class CameraDrawList
             Mesh? mesh = renderer.mesh;
             if (mesh is null || mesh.vertexCount == 0 || mesh.triangles.Length == 0) continue;
             Matrix4x4 pose = renderer.transform.localToWorldMatrix;
-            if (SurelyBeyond(mesh.bounds, pose, eye, renderer.drawDistance)) continue;
             Bounds box = mesh.bounds.Transformed(pose);
             if (!view.Intersects(box)) continue;
             float nearest = MathF.Sqrt(box.SqrDistance(eye));
@@ -100,18 +99,6 @@ public sealed class CameraDrawList
             var item = new DrawItem(mesh, material, pose, Vector3.Distance(box.center, eye), pose.GetDeterminant() < 0f, float.PositiveInfinity);
             Add(material is { transparent: true } ? transparent : opaque, item);
         }
-    }
-
-    /// <summary>Whether the whole of the mesh's box, placed by <paramref name="pose"/>, lies farther than
-    /// <paramref name="distance"/> from <paramref name="eye"/>, judged by the sphere around it: a few operations where the
-    /// exact test transforms the box's corners. The forests' thousands of copies are mostly far off.</summary>
-    private static bool SurelyBeyond(in Bounds local, in Matrix4x4 pose, Vector3 eye, float distance)
-    {
-        if (float.IsPositiveInfinity(distance)) return false;
-        float stretch = MathF.Max(new Vector3(pose.M11, pose.M12, pose.M13).LengthSquared(),
-            MathF.Max(new Vector3(pose.M21, pose.M22, pose.M23).LengthSquared(), new Vector3(pose.M31, pose.M32, pose.M33).LengthSquared()));
-        float reach = local.extents.Length() * MathF.Sqrt(stretch);
-        return Vector3.Distance(Vector3.Transform(local.center, pose), eye) - reach > distance;
     }
 
     private void CollectShadows(RenderWorld world, Camera camera, in Frustum view)
