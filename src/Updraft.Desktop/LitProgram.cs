@@ -8,25 +8,29 @@ using RlMaterial = Raylib_cs.Material;
 namespace Updraft.Desktop;
 
 /// <summary>
-/// The lit shader (lights, ambient light, fog, texture detail by distance, dissolving by a cutoff and a progress) in one of its two vertex forms,
-/// one pose per draw or one per instance, with the raylib material that carries it.
+/// The lit shader (lights, ambient light, fog, the camera's colour grade; texture detail by distance when textured,
+/// dissolving by a cutoff and a progress when cut) in one of its variants (see <see cref="LitPrograms"/>), with the
+/// raylib material that carries it.
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
     public const int MaxLights = 4;
 
-    private readonly int lightDirections, lightColors, lightCount, ambientColor, viewPosition, fogColor, fogRange, fogEnabled;
+    private readonly int lightDirections, lightColors, lightCount, ambientColor, viewPosition, fogColor, fogRange, fogEnabled, gradeRows;
     private readonly int detailDistance, detailMean, emission, cutoff, progress, alphaMapOffset, alphaMapped;
     private readonly Vector3[] directions = new Vector3[MaxLights];
     private readonly Vector3[] colours = new Vector3[MaxLights];
+    private readonly Vector4[] rows = new Vector4[3];
     private RlMaterial material;
 
     /// <summary>The dissolve set last: most surfaces have none, so the uniforms are sent only when it changes.</summary>
-    private (float Cutoff, float Progress, uint AlphaMap, Vector2 Offset) cut = (-1f, -1f, uint.MaxValue, Vector2.Zero);
+    private (float Cutoff, float Progress, uint AlphaMap, Vector2 Offset) lastCut = (-1f, -1f, uint.MaxValue, Vector2.Zero);
 
-    public LitProgram(Shader shader, bool instanced)
+    public LitProgram(Shader shader, bool instanced, bool textured, bool cut)
     {
         this.shader = shader;
+        this.textured = textured;
+        this.cut = cut;
         if (instanced)
         {
             unsafe
@@ -44,6 +48,7 @@ internal sealed class LitProgram : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         fogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
+        gradeRows = Raylib.GetShaderLocation(shader, "gradeRows");
         detailDistance = Raylib.GetShaderLocation(shader, "detailDistance");
         detailMean = Raylib.GetShaderLocation(shader, "detailMean");
         emission = Raylib.GetShaderLocation(shader, "emission");
@@ -63,10 +68,16 @@ internal sealed class LitProgram : IDisposable
 
     public Shader shader { get; }
 
+    /// <summary>Whether this variant samples a texture.</summary>
+    public bool textured { get; }
+
+    /// <summary>Whether this variant may leave fragments out (a cutoff, a progress, an alpha map).</summary>
+    public bool cut { get; }
+
     public RlMaterial Material => material;
 
-    /// <summary>The light, ambient light and fog of the world, seen from <paramref name="eye"/> (raylib's frame).</summary>
-    public void SetScene(RenderWorld world, Vector3 eye)
+    /// <summary>The light, ambient light and fog of the world, seen from <paramref name="eye"/> (raylib's frame), graded by <paramref name="grade"/>.</summary>
+    public void SetScene(RenderWorld world, Vector3 eye, ColorGrade grade)
     {
         int count = 0;
         IReadOnlyList<Light> lights = world.enabledLights;
@@ -87,27 +98,33 @@ internal sealed class LitProgram : IDisposable
         SetColor(fogColor, air.fogColor);
         Raylib.SetShaderValue(shader, fogRange, new Vector2(air.fogStartDistance, air.fogEndDistance), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, fogEnabled, air.fog ? 1f : 0f, ShaderUniformDataType.Float);
+        (rows[0], rows[1], rows[2]) = (grade.red, grade.green, grade.blue);
+        Raylib.SetShaderValueV(shader, gradeRows, rows, ShaderUniformDataType.Vec4, rows.Length);
     }
 
-    /// <summary>The surface: colour and texture, the texture sampled out to <paramref name="distance"/> metres and
-    /// its mean colour <paramref name="mean"/> beyond, and the light it gives off, <paramref name="glow"/>.</summary>
-    public unsafe void SetSurface(RlColor color, Texture2D texture, float distance, Color mean, Color glow)
+    /// <summary>The surface: colour and the light it gives off, <paramref name="glow"/>.</summary>
+    public unsafe void SetSurface(RlColor color, Color glow)
     {
-        MaterialMap* diffuse = &material.Maps[(int)MaterialMapIndex.Diffuse];
-        diffuse->Color = color;
-        diffuse->Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        SetColor(emission, glow);
+    }
+
+    /// <summary>A textured variant's texture, sampled out to <paramref name="distance"/> metres, its mean colour
+    /// <paramref name="mean"/> beyond.</summary>
+    public unsafe void SetTexture(Texture2D texture, float distance, Color mean)
+    {
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
         Raylib.SetShaderValue(shader, detailDistance, distance, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, detailMean, new Vector4(mean.r, mean.g, mean.b, mean.a), ShaderUniformDataType.Vec4);
-        SetColor(emission, glow);
     }
 
     /// <summary>The surface's dissolve: fragments whose mask is under <paramref name="cutoffShare"/> are left out (the
     /// mask is <paramref name="alphaMap"/>'s opacity shifted by <paramref name="offset"/>, or a fixed speckle where
-    /// its id is 0), and only the first <paramref name="progressShare"/> of its width is drawn.</summary>
+    /// its id is 0), and only the first <paramref name="progressShare"/> of its width is drawn. For a cut variant.</summary>
     public unsafe void SetCut(float cutoffShare, float progressShare, Texture2D alphaMap, Vector2 offset)
     {
-        if (cut == (cutoffShare, progressShare, alphaMap.Id, offset)) return;
-        cut = (cutoffShare, progressShare, alphaMap.Id, offset);
+        if (lastCut == (cutoffShare, progressShare, alphaMap.Id, offset)) return;
+        lastCut = (cutoffShare, progressShare, alphaMap.Id, offset);
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = alphaMap;
         Raylib.SetShaderValue(shader, cutoff, cutoffShare, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, progress, progressShare, ShaderUniformDataType.Float);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Raylib_cs;
 using Updraft.Platform.Hosting;
 using Updraft.Platform.Rendering;
@@ -19,47 +18,39 @@ namespace Updraft.Desktop;
 /// Draws an engine's scene: for each enabled camera, lowest depth first, the sky or a clear, then what the
 /// camera's <see cref="CameraDrawList"/> holds: terrain patches, opaque meshes (runs of one mesh and
 /// material as one instanced draw), blob shadows, transparent meshes and particle billboards, lit by the scene's lights and
-/// ambient light and faded into the fog. A camera with an enabled <see cref="ColorGrading"/> draws into a
-/// picture that goes to the screen through the grade. Needs an open window.
+/// ambient light and faded into the fog. A camera with an enabled <see cref="ColorGrading"/> has each colour graded as
+/// it is drawn (the grade is affine, so blending graded colours gives the graded blend): the software renderer pays
+/// for no second pass over the screen. Needs an open window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>Runs of at least this many copies of one mesh and material are drawn in one instanced call.</summary>
     public const int InstancingRun = 4;
 
-    private readonly LitProgram lit, instanced;
-    private readonly Shader sky, grade;
+    private readonly LitPrograms lit = new();
+    private readonly Shader sky;
     private readonly RlMaterial skyMaterial;
-    private readonly Texture2D whiteTexture, blobTexture;
+    private readonly Texture2D blobTexture;
     private readonly Mesh skyDome = MeshPrimitives.Sphere();
     private Scene? drawnScene;
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly List<Camera> cameras = new();
     private readonly CameraDrawList drawList = new();
-    private readonly int skyColor, horizonColor, gradeFilter, gradeExposure, gradeContrast, gradeSaturation;
+    private readonly int skyColor, horizonColor;
     private Matrix4x4[] instancePoses = new Matrix4x4[256];
-    private RenderTexture2D gradeTarget;
+
+    /// <summary>The grade of the camera being drawn.</summary>
+    private ColorGrade grade = ColorGrade.identity;
 
     public SceneRenderer()
     {
-        lit = new LitProgram(LoadShader("lit.vs", "lit.fs"), instanced: false);
-        instanced = new LitProgram(LoadShader("lit_instanced.vs", "lit.fs"), instanced: true);
-        sky = LoadShader("sky.vs", "sky.fs");
-        grade = LoadShader("grade.vs", "grade.fs");
+        sky = ShaderFiles.Load("sky.vs", "sky.fs");
         skyColor = Raylib.GetShaderLocation(sky, "skyColor");
         horizonColor = Raylib.GetShaderLocation(sky, "horizonColor");
-        gradeFilter = Raylib.GetShaderLocation(grade, "colorFilter");
-        gradeExposure = Raylib.GetShaderLocation(grade, "exposure");
-        gradeContrast = Raylib.GetShaderLocation(grade, "contrast");
-        gradeSaturation = Raylib.GetShaderLocation(grade, "saturation");
 
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
-        unsafe
-        {
-            whiteTexture = skyMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture;
-        }
 
         Image blob = Raylib.GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         blobTexture = Raylib.LoadTextureFromImage(blob);
@@ -86,18 +77,8 @@ internal sealed class SceneRenderer : IDisposable
         if (cameras.Count == 0) Raylib.ClearBackground(RlColor.Black);
         foreach (Camera camera in cameras)
         {
-            ColorGrading? grading = camera.GetComponent<ColorGrading>();
-            if (grading is not { isActiveAndEnabled: true })
-            {
-                Draw(world, camera);
-                continue;
-            }
-
-            UseGradeTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.BeginTextureMode(gradeTarget);
+            grade = camera.GetComponent<ColorGrading>() is { isActiveAndEnabled: true } grading ? grading.grade : ColorGrade.identity;
             Draw(world, camera);
-            Raylib.EndTextureMode();
-            DrawGraded(grading);
         }
     }
 
@@ -110,8 +91,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
 
-        lit.SetScene(world, view.Position);
-        instanced.SetScene(world, view.Position);
+        lit.SetScene(world, view.Position, grade);
         IReadOnlyList<DrawItem> terrain = drawList.terrainPatches;
         for (int i = 0; i < terrain.Count; i++) DrawOne(terrain[i]);
         DrawOpaque(drawList.opaqueItems);
@@ -124,15 +104,15 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static void Clear(Camera camera, RenderWorld world)
+    private void Clear(Camera camera, RenderWorld world)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                Raylib.ClearBackground(ColorBytes.ToRaylib(world.environment.skyColors.Horizon));
+                Raylib.ClearBackground(ColorBytes.ToRaylib(grade.Apply(world.environment.skyColors.Horizon)));
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ColorBytes.ToRaylib(camera.clearColor));
+                Raylib.ClearBackground(ColorBytes.ToRaylib(grade.Apply(camera.clearColor)));
                 break;
             default:
                 // Depth only: with colour writes masked off, the clear leaves the picture alone.
@@ -146,9 +126,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The sky dome around the eye; its shader puts it on the far plane, behind everything drawn.</summary>
     private void DrawSky(RenderWorld world, Vector3 eye)
     {
+        // Graded but not clamped: the shader mixes the two, and the grade of a mix is the mix of the grades.
         (Color zenith, Color horizon) = world.environment.skyColors;
-        SetVector(sky, skyColor, zenith);
-        SetVector(sky, horizonColor, horizon);
+        SetVector(sky, skyColor, grade.Apply(zenith));
+        SetVector(sky, horizonColor, grade.Apply(horizon));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes.Get(skyDome)[0], skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye)));
@@ -175,12 +156,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(in DrawItem item)
     {
-        SetSurface(lit, item.material, item.detailDistance);
+        LitProgram program = UseSurface(instancedDraw: false, item.material, item.detailDistance);
         if (item.mirrored) Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = EngineFrame.ToRaylib(item.localToWorld);
         foreach (RlMesh piece in meshes.Get(item.mesh))
         {
-            Raylib.DrawMesh(piece, lit.Material, model);
+            Raylib.DrawMesh(piece, program.Material, model);
             Count(piece, 1);
         }
 
@@ -193,11 +174,11 @@ internal sealed class SceneRenderer : IDisposable
         if (instancePoses.Length < count) instancePoses = new Matrix4x4[Math.Max(count, instancePoses.Length * 2)];
         for (int i = 0; i < count; i++) instancePoses[i] = EngineFrame.ToRaylib(items[start + i].localToWorld);
         DrawItem first = items[start];
-        SetSurface(instanced, first.material, first.detailDistance);
+        LitProgram program = UseSurface(instancedDraw: true, first.material, first.detailDistance);
         if (first.mirrored) Rlgl.DisableBackfaceCulling();
         foreach (RlMesh piece in meshes.Get(first.mesh))
         {
-            Raylib.DrawMeshInstanced(piece, instanced.Material, instancePoses, count);
+            Raylib.DrawMeshInstanced(piece, program.Material, instancePoses, count);
             Count(piece, count);
         }
 
@@ -268,8 +249,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>A quad about <paramref name="centre"/> spanning ±<paramref name="across"/> and ±<paramref name="along"/>
     /// (raylib's frame), its colour's opacity times <paramref name="visible"/>.</summary>
-    private void SoftQuad(Vector3 centre, Vector3 across, Vector3 along, Color c, float visible)
+    private void SoftQuad(Vector3 centre, Vector3 across, Vector3 along, Color colour, float visible)
     {
+        Color c = grade.Apply(colour);
         Rlgl.Color4ub(ColorBytes.ToByte(c.r), ColorBytes.ToByte(c.g), ColorBytes.ToByte(c.b), ColorBytes.ToByte(c.a * visible));
         Corner(centre - across - along, 0f, 0f);
         Corner(centre + across - along, 1f, 0f);
@@ -302,32 +284,32 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetSurface(LitProgram program, Material? material, float detailDistance)
+    /// <summary>The lit variant the material needs (a texture or none, a dissolve or none), with the material's surface
+    /// set on it: colour, glow, texture and its detail distance, and the material's "_Cutoff" (none unless set),
+    /// "_Progress" (all of it unless set) and "_AlphaMap" with its offset; a value that is not finite counts as unset.</summary>
+    private LitProgram UseSurface(bool instancedDraw, Material? material, float detailDistance)
     {
         Platform.Rendering.Texture? texture = material?.mainTexture;
-        RlColor colour = ColorBytes.ToRaylib(material?.color ?? Color.white);
-        Color glow = material?.GetColor(Material.EmissionColorProperty) ?? Color.clear;
-        if (texture is null) program.SetSurface(colour, whiteTexture, 0f, Color.white, glow);
-        else program.SetSurface(colour, textures.Get(texture), detailDistance, textures.Mean(texture), glow);
-        SetCut(program, material);
-    }
-
-    /// <summary>The material's "_Cutoff" (none unless set), "_Progress" (all of it unless set) and "_AlphaMap" with its
-    /// offset; a value that is not finite counts as unset.</summary>
-    private void SetCut(LitProgram program, Material? material)
-    {
-        if (material is null)
+        float cutoff = 0f, progress = 1f;
+        Platform.Rendering.Texture? mask = null;
+        if (material is not null)
         {
-            program.SetCut(0f, 1f, default, Vector2.Zero);
-            return;
+            cutoff = Finite(material.GetFloat(Material.CutoffProperty), 0f);
+            progress = material.HasProperty(Material.ProgressProperty) ? Finite(material.GetFloat(Material.ProgressProperty), 1f) : 1f;
+            mask = material.GetTexture(Material.AlphaMapProperty);
         }
 
-        float cutoff = Finite(material.GetFloat(Material.CutoffProperty), 0f);
-        float progress = material.HasProperty(Material.ProgressProperty) ? Finite(material.GetFloat(Material.ProgressProperty), 1f) : 1f;
-        Platform.Rendering.Texture? mask = material.GetTexture(Material.AlphaMapProperty);
-        Vector2 offset = material.GetTextureOffset(Material.AlphaMapProperty);
-        if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y)) offset = Vector2.Zero;
-        program.SetCut(cutoff, progress, mask is null ? default : textures.Get(mask), offset);
+        LitProgram program = lit.For(instancedDraw, textured: texture is not null, cut: cutoff > 0f || progress < 1f || mask is not null);
+        program.SetSurface(ColorBytes.ToRaylib(material?.color ?? Color.white), material?.GetColor(Material.EmissionColorProperty) ?? Color.clear);
+        if (texture is not null) program.SetTexture(textures.Get(texture), detailDistance, textures.Mean(texture));
+        if (program.cut)
+        {
+            Vector2 offset = material!.GetTextureOffset(Material.AlphaMapProperty);
+            if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y)) offset = Vector2.Zero;
+            program.SetCut(cutoff, progress, mask is null ? default : textures.Get(mask), offset);
+        }
+
+        return program;
     }
 
     private static float Finite(float value, float otherwise) => float.IsFinite(value) ? value : otherwise;
@@ -338,55 +320,13 @@ internal sealed class SceneRenderer : IDisposable
         draws++;
     }
 
-    private void UseGradeTarget(int width, int height)
-    {
-        if (gradeTarget.Id != 0 && gradeTarget.Texture.Width == width && gradeTarget.Texture.Height == height) return;
-        if (gradeTarget.Id != 0) Raylib.UnloadRenderTexture(gradeTarget);
-        gradeTarget = Raylib.LoadRenderTexture(width, height);
-    }
-
-    private void DrawGraded(ColorGrading grading)
-    {
-        SetVector(grade, gradeFilter, grading.colorFilter);
-        Raylib.SetShaderValue(grade, gradeExposure, grading.exposure, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(grade, gradeContrast, grading.contrast, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(grade, gradeSaturation, grading.saturation, ShaderUniformDataType.Float);
-        // The graded picture covers the screen and is opaque: written over it without blending, which would read every
-        // pixel back first.
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(grade);
-        Texture2D picture = gradeTarget.Texture;
-        // Render textures are stored bottom row first: drawn with a negative height to stand upright.
-        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), Vector2.Zero, RlColor.White);
-        Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
-        triangles += 2;
-        draws++;
-    }
-
     private static void SetVector(Shader shader, int location, Color c)
         => Raylib.SetShaderValue(shader, location, new Vector3(c.r, c.g, c.b), ShaderUniformDataType.Vec3);
-
-    private static Shader LoadShader(string vertex, string fragment)
-    {
-        Shader shader = Raylib.LoadShaderFromMemory(ReadShader(vertex), ReadShader(fragment));
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException($"The shader {vertex} + {fragment} did not compile; see the log above.");
-        return shader;
-    }
-
-    private static string ReadShader(string file)
-    {
-        using Stream stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Updraft.Desktop.Shaders." + file)
-            ?? throw new InvalidOperationException($"The shader {file} is missing from the program.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 
     public void Dispose()
     {
         meshes.Dispose();
         textures.Dispose();
-        if (gradeTarget.Id != 0) Raylib.UnloadRenderTexture(gradeTarget);
         Raylib.UnloadTexture(blobTexture);
         unsafe
         {
@@ -395,8 +335,6 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         lit.Dispose();
-        instanced.Dispose();
         Raylib.UnloadShader(sky);
-        Raylib.UnloadShader(grade);
     }
 }

@@ -48,9 +48,9 @@ public sealed class WorldFps : IMeasurement
                 (double worst, string where) = (double.PositiveInfinity, "");
                 foreach (PathLeg leg in FlownPath.Legs)
                 {
-                    (double slowestSecond, double mean, double cpu) = Fly(game, aircraft, leg);
+                    (double slowestSecond, double mean, double cpu, double main) = Fly(game, aircraft, leg);
                     (int triangles, int draws) = game.lastFrame;
-                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads); last frame {triangles} triangles in {draws} draws");
+                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads; {main:F1} on the drawing thread); last frame {triangles} triangles in {draws} draws");
                     if (slowestSecond < worst) (worst, where) = (slowestSecond, leg.Name);
                 }
 
@@ -66,8 +66,9 @@ public sealed class WorldFps : IMeasurement
 
     /// <summary>Flies one leg; its slowest whole second's frames per second, its average after the first second, and the
     /// processor time of a frame over all the process's threads (the renderer's among them), which other work on the
-    /// machine does not stretch as it does the wall-clock figures.</summary>
-    private static (double Slowest, double Mean, double CpuMilliseconds) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
+    /// machine does not stretch as it does the wall-clock figures, and of the drawing thread alone (the game's frame and
+    /// the driver's vertex work; the rest is the software renderer's rasterising threads).</summary>
+    private static (double Slowest, double Mean, double CpuMilliseconds, double MainThreadMilliseconds) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
     {
         var pilot = new AutoPilot(aircraft);
         Action<float> guide = leg.Begin(aircraft, pilot);
@@ -82,7 +83,7 @@ public sealed class WorldFps : IMeasurement
         double slowest = double.PositiveInfinity, secondStart = SettleSeconds;
         int framesThisSecond = 0, counted = 0;
         using var process = Process.GetCurrentProcess();
-        TimeSpan cpuFrom = TimeSpan.Zero;
+        TimeSpan cpuFrom = TimeSpan.Zero, mainFrom = TimeSpan.Zero;
         while (clock.Elapsed.TotalSeconds < leg.Seconds)
         {
             game.RunFrame();
@@ -92,6 +93,7 @@ public sealed class WorldFps : IMeasurement
             {
                 process.Refresh();
                 cpuFrom = process.TotalProcessorTime;
+                mainFrom = MainThreadClock.Used();
             }
 
             framesThisSecond++;
@@ -103,7 +105,9 @@ public sealed class WorldFps : IMeasurement
 
         if (aircraft.crashed) throw new InvalidOperationException($"The Cesna crashed on the {leg.Name}, at {aircraft.transform.position}.");
         process.Refresh();
-        double cpu = (process.TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(counted - 1, 1);
-        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds), cpu);
+        int frames = Math.Max(counted - 1, 1);
+        double cpu = (process.TotalProcessorTime - cpuFrom).TotalMilliseconds / frames;
+        double main = (MainThreadClock.Used() - mainFrom).TotalMilliseconds / frames;
+        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds), cpu, main);
     }
 }

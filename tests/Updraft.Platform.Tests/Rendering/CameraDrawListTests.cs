@@ -56,6 +56,25 @@ public class CameraDrawListTests
         Assert.Equal(["ahead"], Names(Collect(host, camera).opaqueItems, host));
     }
 
+    /// <summary>A box 400 m long lying along the view (or turned across it by <paramref name="yaw"/>) with its middle
+    /// <paramref name="middle"/> metres ahead, drawn within 1,000 m: it is listed while any of it is within reach.</summary>
+    [Theory]
+    [InlineData(1150f, 0f, true)]
+    [InlineData(1250f, 0f, false)]
+    [InlineData(1150f, 90f, false)]
+    [InlineData(990f, 90f, true)]
+    public void A_copy_is_drawn_while_the_nearest_part_of_its_box_is_within_its_draw_distance(float middle, float yaw, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        Camera camera = Eye();
+        MeshRenderer beam = Thing("beam", new Vector3(0f, 0f, middle), size: 20f);
+        beam.transform.localScale = new Vector3(20f, 20f, 400f);
+        beam.transform.rotation = Updraft.Platform.Mathematics.Rotations.Euler(0f, yaw, 0f);
+        beam.drawDistance = 1000f;
+
+        Assert.Equal(drawn ? ["beam"] : [], Names(Collect(host, camera).opaqueItems, host));
+    }
+
     [Fact]
     public void Transparent_surfaces_come_farthest_first_after_the_opaque_ones()
     {
