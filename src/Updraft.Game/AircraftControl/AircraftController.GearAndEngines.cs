@@ -101,14 +101,10 @@ public sealed partial class AircraftController
     public float baseShadowSize;
     public float baseShadowAspectRatio;
 
-    /// <summary>The gear will not move (a level's failure): its button does nothing.</summary>
-    public bool landingGearJammed;
-
-    /// <summary>The gear button: retracts or extends the gear unless it is jammed, a wheel is on the ground or terrain
-    /// is close below; true when the gear was set moving.</summary>
+    /// <summary>The gear button: retracts or extends the gear unless a wheel is on the ground or terrain is close
+    /// below; true when the gear was set moving.</summary>
     public bool LandingGearButtonClick()
     {
-        if (landingGearJammed) return false;
         foreach (WheelCollider wheel in airplaneWheels)
             if (wheel.isGrounded) return false;
         if (isNearTerrain) return false;

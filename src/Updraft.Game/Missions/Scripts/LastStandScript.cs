@@ -29,9 +29,8 @@ internal sealed class LastStandScript : IChapterScript
     {
         if (aircraft.levelCriticalComponents is [_, _, _, _, { } tanks, ..]) tanks.SetActive(true);
         manager.SwitchAfterburners(true);
-        if (manager.levelNum != 4) return;
-        manager.ShowHud(HudGroup.LandingGear, false);
-        aircraft.landingGearJammed = true;
+        // The gear is jammed up: its lever is hidden, and the gear key does nothing while it is.
+        if (manager.levelNum == 4) manager.ShowHud(HudGroup.LandingGear, false);
     }
 
     public void Update(GameManager manager, AircraftController aircraft)
