@@ -4,6 +4,7 @@ using Updraft.Game.Content;
 using Updraft.Game.Missions;
 using Updraft.Game.Missions.Scripts;
 using Updraft.Platform.Input;
+using Updraft.Platform.Rendering;
 using Updraft.Platform.Scenes;
 using Updraft.Platform.Timing;
 
@@ -76,6 +77,24 @@ public sealed class RegionalLineTests(MissionFixture fixture) : IClassFixture<Mi
         AircraftController aircraft = ChapterMissions.AssertWon(fixture, RegionalLine, 5, DifficultyMode.TrueSimulation);
         Assert.Equal(0f, aircraft.landingGearFactor);
         Assert.False(aircraft.isGrounded, "the ATR stopped on its wheels");
+    }
+
+    [Fact]
+    public void The_belly_slides_down_the_runway_in_a_stream_of_sparks()
+    {
+        MissionScene mission = fixture.Open(RegionalLine, 5);
+        mission.StartFlying();
+        mission.GivePilotControls();
+        GameObject sparks = Assert.Single(mission.Aircraft.levelEffects)!;
+        float mostSparks = 0f;
+        Assert.True(mission.RunUntil(() =>
+        {
+            mostSparks = MathF.Max(mostSparks, sparks.activeSelf ? sparks.GetComponent<ParticleSystem>()!.emissionRate : 0f);
+            return mission.Manager.levelWin || mission.Aircraft.crashed;
+        }, 400f), "the belly landing never ended");
+
+        Assert.True(mission.Manager.levelWin, "the belly landing was not won");
+        Assert.True(mostSparks > 50f, $"the sparks peaked at {mostSparks} a second");
     }
 
     /// <summary>Mission 5's belly landing hides the gear lever and the gear stays up whatever the key; mission 4 shows
