@@ -15,11 +15,14 @@ namespace Updraft.Bench.Rendering;
 /// physics, HUD), flown along <see cref="FlownPath"/> by day, at night with the runway lights on, and in a storm at
 /// night (rain and lightning). Each leg's frames are counted second by second of wall time, its first second (the
 /// view settling after the aircraft is put at the leg's start) left out; the figure is the slowest second of all.
-/// Needs a screen: run it under xvfb-run -a where there is none.
+/// Each leg's last frame is written as a PNG to the temporary folder's updraft-world-fps/. Needs a screen: run it under xvfb-run -a where there is none.
 /// </summary>
 public sealed class WorldFps : IMeasurement
 {
     private const double SettleSeconds = 1.0;
+
+    /// <summary>Where each leg's last frame is written, to compare what a change does to the picture.</summary>
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "updraft-world-fps");
 
     private static readonly (string Name, bool IsDay, bool IsThunderStorm)[] Weathers =
     [
@@ -50,7 +53,9 @@ public sealed class WorldFps : IMeasurement
                 {
                     (double slowestSecond, double mean, double cpu, double main) = Fly(game, aircraft, leg);
                     (int triangles, int draws) = game.lastFrame;
-                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads; {main:F1} on the drawing thread); last frame {triangles} triangles in {draws} draws");
+                    string shot = Path.Combine(ShotFolder, $"{weather}-{leg.Name.Replace(' ', '-')}.png");
+                    string? failure = DesktopGame.WriteScreenshot(shot);
+                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads; {main:F1} on the drawing thread); last frame {triangles} triangles in {draws} draws; its last frame {failure ?? $"in {shot}"}");
                     if (slowestSecond < worst) (worst, where) = (slowestSecond, leg.Name);
                 }
 
