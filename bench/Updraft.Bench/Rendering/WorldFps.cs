@@ -15,11 +15,14 @@ namespace Updraft.Bench.Rendering;
 /// physics, HUD), flown along <see cref="FlownPath"/> by day, at night with the runway lights on, and in a storm at
 /// night (rain and lightning). Each leg's frames are counted second by second of wall time, its first second (the
 /// view settling after the aircraft is put at the leg's start) left out; the figure is the slowest second of all.
-/// Needs a screen: run it under xvfb-run -a where there is none.
+/// Each leg's last frame is written as a PNG to the temporary folder's updraft-world-fps/. Needs a screen: run it under xvfb-run -a where there is none.
 /// </summary>
 public sealed class WorldFps : IMeasurement
 {
     private const double SettleSeconds = 1.0;
+
+    /// <summary>Where each leg's last frame is written, to compare what a change does to the picture.</summary>
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "updraft-world-fps");
 
     private static readonly (string Name, bool IsDay, bool IsThunderStorm)[] Weathers =
     [
@@ -48,9 +51,11 @@ public sealed class WorldFps : IMeasurement
                 (double worst, string where) = (double.PositiveInfinity, "");
                 foreach (PathLeg leg in FlownPath.Legs)
                 {
-                    (double slowestSecond, double mean, double cpu, double main) = Fly(game, aircraft, leg);
+                    (double slowestSecond, double mean, double cpu, double main, double longest, int collections) = Fly(game, aircraft, leg);
                     (int triangles, int draws) = game.lastFrame;
-                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads; {main:F1} on the drawing thread); last frame {triangles} triangles in {draws} draws");
+                    string shot = Path.Combine(ShotFolder, $"{weather}-{leg.Name.Replace(' ', '-')}.png");
+                    string? failure = DesktopGame.WriteScreenshot(shot);
+                    Console.WriteLine($"{weather}, {leg.Name}: slowest second {slowestSecond:F0} frames/s, {mean:F0} on average, {cpu:F1} ms of processor time a frame (all threads; {main:F1} on the drawing thread), longest frame {longest:F0} ms, {collections} collections; last frame {triangles} triangles in {draws} draws; its last frame {failure ?? $"in {shot}"}");
                     if (slowestSecond < worst) (worst, where) = (slowestSecond, leg.Name);
                 }
 
@@ -67,8 +72,9 @@ public sealed class WorldFps : IMeasurement
     /// <summary>Flies one leg; its slowest whole second's frames per second, its average after the first second, and the
     /// processor time of a frame over all the process's threads (the renderer's among them), which other work on the
     /// machine does not stretch as it does the wall-clock figures, and of the drawing thread alone (the game's frame and
-    /// the driver's vertex work; the rest is the software renderer's rasterising threads).</summary>
-    private static (double Slowest, double Mean, double CpuMilliseconds, double MainThreadMilliseconds) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
+    /// the driver's vertex work; the rest is the software renderer's rasterising threads), its longest frame (a hitch shows
+    /// there) and the garbage collections it saw.</summary>
+    private static (double Slowest, double Mean, double CpuMilliseconds, double MainThreadMilliseconds, double LongestFrameMilliseconds, int Collections) Fly(DesktopGame game, AircraftController aircraft, PathLeg leg)
     {
         var pilot = new AutoPilot(aircraft);
         Action<float> guide = leg.Begin(aircraft, pilot);
@@ -84,17 +90,22 @@ public sealed class WorldFps : IMeasurement
         int framesThisSecond = 0, counted = 0;
         using var process = Process.GetCurrentProcess();
         TimeSpan cpuFrom = TimeSpan.Zero, mainFrom = TimeSpan.Zero;
+        double longest = 0.0, previous = 0.0;
+        int collectionsFrom = 0;
         while (clock.Elapsed.TotalSeconds < leg.Seconds)
         {
             game.RunFrame();
             double now = clock.Elapsed.TotalSeconds;
+            (double frame, previous) = (now - previous, now);
             if (now < SettleSeconds) continue;
             if (counted == 0)
             {
                 process.Refresh();
                 cpuFrom = process.TotalProcessorTime;
                 mainFrom = MainThreadClock.Used();
+                collectionsFrom = GC.CollectionCount(0);
             }
+            else longest = Math.Max(longest, frame);
 
             framesThisSecond++;
             counted++;
@@ -108,6 +119,6 @@ public sealed class WorldFps : IMeasurement
         int frames = Math.Max(counted - 1, 1);
         double cpu = (process.TotalProcessorTime - cpuFrom).TotalMilliseconds / frames;
         double main = (MainThreadClock.Used() - mainFrom).TotalMilliseconds / frames;
-        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds), cpu, main);
+        return (slowest, counted / (clock.Elapsed.TotalSeconds - SettleSeconds), cpu, main, longest * 1000.0, GC.CollectionCount(0) - collectionsFrom);
     }
 }

@@ -13,10 +13,16 @@ namespace Updraft.Platform.Rendering;
 /// each turned at random about the vertical and scaled by a random factor of <see cref="scaleRange"/>
 /// times <see cref="baseScale"/>, standing on the ground, and none within <see cref="clearance"/> metres of a
 /// solid collider on <see cref="avoidLayers"/> (runways, say); they are drawn within <see cref="drawDistance"/>
-/// metres of the camera. The same seed scatters the same way.
+/// metres of the camera. The same seed scatters the same way. The copies are drawn as one mesh for each square of
+/// <see cref="CellSize"/> metres of the terrain (a child object each), so that a camera visits a few hundred
+/// patches of forest rather than every tree, and a patch is culled as a whole by its box; the faces of the mesh that
+/// look straight down (a cone's base) are left out, since every copy stands on the ground.
 /// </summary>
 public sealed class TerrainScatter : Behaviour, IAuthored
 {
+    /// <summary>The side of the square of terrain whose copies are drawn as one mesh, metres.</summary>
+    public const float CellSize = 250f;
+
     public Terrain? terrain;
 
     public Mesh? mesh;
@@ -76,6 +82,7 @@ public sealed class TerrainScatter : Behaviour, IAuthored
         var random = new RandomSource(seed);
         float size = grid.heightfield.size, bottom = mesh.bounds.min.Y;
         Vector3 corner = terrain.transform.position;
+        var cells = new SortedDictionary<(int X, int Z), List<Matrix4x4>>();
         int placed = 0;
         for (int attempt = 0; attempt < count * 4 && placed < count; attempt++)
         {
@@ -89,17 +96,27 @@ public sealed class TerrainScatter : Behaviour, IAuthored
             Vector3 foot = corner + new Vector3(x, ground, z);
             if (avoidLayers != 0 && gameObject.engine.Physics.CheckSphere(foot, clearance, avoidLayers)) continue;
 
-            var copy = new GameObject($"{name} {placed}") { layer = gameObject.layer };
-            copy.transform.SetParent(transform, worldPositionStays: false);
             Vector3 scale = baseScale * factor;
-            copy.transform.position = foot - new Vector3(0f, bottom * scale.Y, 0f);
-            copy.transform.rotation = Rotations.Euler(0f, yaw, 0f);
-            copy.transform.localScale = scale;
-            copy.AddComponent<MeshFilter>().mesh = mesh;
-            var drawn = copy.AddComponent<MeshRenderer>();
+            Vector3 position = foot - new Vector3(0f, bottom * scale.Y, 0f);
+            (int X, int Z) cell = ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+            if (!cells.TryGetValue(cell, out List<Matrix4x4>? poses)) cells.Add(cell, poses = new List<Matrix4x4>());
+            poses.Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rotations.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(position));
+            placed++;
+        }
+
+        var form = new ScatterForm(mesh);
+        foreach (((int X, int Z) cell, List<Matrix4x4> poses) in cells)
+        {
+            var patch = new GameObject($"{name} {cell.X},{cell.Z}") { layer = gameObject.layer };
+            patch.transform.SetParent(transform, worldPositionStays: false);
+            Vector3 origin = corner + new Vector3(cell.X * CellSize, 0f, cell.Z * CellSize);
+            patch.transform.position = origin;
+            patch.transform.rotation = Quaternion.Identity;
+            patch.transform.localScale = Vector3.One;
+            patch.AddComponent<MeshFilter>().mesh = form.Merged($"{name} {cell.X},{cell.Z}", poses, origin);
+            var drawn = patch.AddComponent<MeshRenderer>();
             drawn.material = material;
             drawn.drawDistance = drawDistance;
-            placed++;
         }
     }
 }

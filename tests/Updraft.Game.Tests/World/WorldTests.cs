@@ -176,26 +176,41 @@ public class WorldTests(WorldFixture fixture) : IClassFixture<WorldFixture>
         using var world = new LoadedWorld(trees: trees);
         GameObject forests = world.Root("Forests");
         Assert.Equal(shown, forests.activeInHierarchy);
-        MeshRenderer[] copies = forests.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        MeshRenderer[] patches = forests.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         if (!shown)
         {
-            Assert.Empty(copies);
+            Assert.Empty(patches);
             return;
         }
 
-        Assert.True(copies.Length > 5000, $"{copies.Length} trees");
+        Vector3[] feet = patches.SelectMany(Feet).Distinct().ToArray();
+        Assert.True(feet.Length > 5000, $"{feet.Length} trees");
         Terrain terrain = world.All<Terrain>().Single();
         // Each runway's own rectangle, without its levelled shoulder.
         RunwayFootprint[] runways = world.All<Runway>().Select(r => r.footprint with { halfLength = r.length / 2f, halfWidth = r.width / 2f }).ToArray();
-        foreach (MeshRenderer tree in copies)
+        foreach (Vector3 foot in feet)
         {
-            Vector3 foot = tree.bounds.center with { Y = tree.bounds.min.Y };
             Near.Equal(terrain.SampleHeight(foot), foot.Y, 0.05f);
             foreach (RunwayFootprint r in runways)
             {
                 float fromRunway = r.DistanceOutside(foot.X, foot.Z);
                 Assert.True(fromRunway > 140f, $"a tree stands {fromRunway} m from a runway");
             }
+        }
+    }
+
+    /// <summary>Where the upright cones drawn by <paramref name="patch"/> stand: under the tip of each side face, at the
+    /// height of its base.</summary>
+    private static IEnumerable<Vector3> Feet(MeshRenderer patch)
+    {
+        Mesh mesh = patch.GetComponent<MeshFilter>()!.mesh!;
+        Vector3[] vertices = mesh.vertices;
+        int[] triangles = mesh.triangles;
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            Vector3 a = vertices[triangles[t]], b = vertices[triangles[t + 1]], c = vertices[triangles[t + 2]];
+            Vector3 tip = a.Y >= b.Y && a.Y >= c.Y ? a : b.Y >= c.Y ? b : c;
+            yield return patch.transform.TransformPoint(tip with { Y = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) });
         }
     }
 

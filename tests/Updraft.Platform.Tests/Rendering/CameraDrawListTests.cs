@@ -171,21 +171,27 @@ public class CameraDrawListTests
             for (int x = 0; x < 33; x++) heights[z * 33 + x] = x < 16 ? 0f : 50f;
         var ground = new GameObject("ground").AddComponent<Terrain>();
         ground.heightfield = new Heightfield(33, 320f, heights);
+        int sideTriangles = MeshPrimitives.Cone().triangles.Length / 3 / 2;
 
-        List<Vector3> Scatter(int seed)
+        (List<Vector3> Points, int Triangles, int Patches) Scatter(int seed)
         {
             var forest = new GameObject("forest").AddComponent<TerrainScatter>();
             (forest.terrain, forest.mesh, forest.count, forest.seed, forest.minHeight) = (ground, MeshPrimitives.Cone(), 40, seed, 10f);
             host.Step();
-            // Where each copy's base is: the cone's middle lies half its height above it.
-            return Enumerable.Range(0, forest.transform.childCount).Select(i => forest.transform.GetChild(i))
-                .Select(t => t.position - new Vector3(0f, 0.5f * t.localScale.Y, 0f)).ToList();
+            // Every patch of copies is one mesh placed at its corner of the terrain.
+            var patches = Enumerable.Range(0, forest.transform.childCount).Select(i => forest.transform.GetChild(i)).ToList();
+            var points = patches.SelectMany(t => t.GetComponent<MeshFilter>()!.mesh!.vertices.Select(v => t.position + v)).ToList();
+            return (points, patches.Sum(t => t.GetComponent<MeshFilter>()!.mesh!.triangles.Length / 3), patches.Count);
         }
 
-        List<Vector3> first = Scatter(4);
-        Assert.Equal(40, first.Count);
-        Assert.All(first, p => Assert.Equal(50f, p.Y, 3));
-        Assert.Equal(first, Scatter(4));
-        Assert.NotEqual(first, Scatter(5));
+        (List<Vector3> points, int triangles, int patches) = Scatter(4);
+        // Forty cones without their bases, which stand on the ground and are never seen.
+        Assert.Equal(40 * sideTriangles, triangles);
+        Assert.All(points, p => Assert.True(p.Y >= 50f - 1e-3f, $"a vertex at {p} lies below the ground the copies may stand on"));
+        Assert.Equal(40, points.Count(p => MathF.Abs(p.Y - 50f) < 1e-3f) / sideTriangles / 2);
+        // The 160 m wide high ground spans one or two patches across and both down its length.
+        Assert.InRange(patches, 2, 4);
+        Assert.Equal(points, Scatter(4).Points);
+        Assert.NotEqual(points, Scatter(5).Points);
     }
 }
