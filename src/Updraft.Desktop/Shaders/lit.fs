@@ -6,8 +6,8 @@
 // Without it the surface is its colour alone.
 // CUT lets a surface dissolve: a fragment whose mask (the alpha map's value where there is one, else a fixed
 // speckle) falls below the cutoff is left out, and a surface with a progress shows only the first share of its
-// width (u). Only these surfaces pay for the test, and a shader that may leave fragments out costs the software
-// renderer a later depth write.
+// width (u); a progress of 1 shows it all, a texture tiled past u = 1 included. Only these surfaces pay for the
+// test, and a shader that may leave fragments out costs the software renderer a later depth write.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -45,7 +45,7 @@ void main()
 {
     float mask = 1.0;
 #ifdef CUT
-    if (fragTexCoord.x > progress) discard;
+    if (progress < 1.0 && fragTexCoord.x > progress) discard;
     if (alphaMapped > 0.5) mask = texture(alphaMap, fragTexCoord + alphaMapOffset).a;
     if (cutoff > 0.0 && (alphaMapped > 0.5 ? mask : speckle(fragTexCoord)) < cutoff) discard;
 #endif
